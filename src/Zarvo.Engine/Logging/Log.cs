@@ -1,0 +1,118 @@
+namespace Zarvo.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The one log of the game: console, an optional game.log file, and capture hooks for tests.
+/// Every line is written at once so a crash never loses the lines before it.
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter file;
+    static readonly List<Action<LogLevel, string>> listeners = new();
+
+    /// <summary>Console output; tests and the headless benchmark can turn it off.</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Opens (appending) game.log in the given directory; later lines go there too.</summary>
+    public static void OpenFile(string directory)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+            try
+            {
+                Directory.CreateDirectory(directory);
+                var stream = new FileStream(Path.Combine(directory, "game.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file = new StreamWriter(stream) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine("[Error] log file not opened: " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    /// <summary>Adds a listener that sees every line (level and text as the game wrote it).</summary>
+    public static void AddListener(Action<LogLevel, string> listener)
+    {
+        if (listener == null) return;
+        lock (gate) listeners.Add(listener);
+    }
+
+    public static void RemoveListener(Action<LogLevel, string> listener)
+    {
+        lock (gate) listeners.Remove(listener);
+    }
+
+    /// <summary>Captures lines until the returned handle is disposed.</summary>
+    public static LogCapture Capture() => new LogCapture();
+
+    public static void Info(object message) => Write(LogLevel.Info, message);
+    public static void Warning(object message) => Write(LogLevel.Warning, message);
+    public static void Error(object message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, object message)
+    {
+        string text = message?.ToString() ?? "null";
+        Action<LogLevel, string>[] snapshot;
+        lock (gate)
+        {
+            if (WriteToConsole)
+            {
+                if (level == LogLevel.Info) Console.WriteLine(text);
+                else Console.Error.WriteLine(Prefix(level) + text);
+            }
+            file?.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff") + " " + Prefix(level) + text);
+            if (listeners.Count == 0) return;
+            snapshot = listeners.ToArray();
+        }
+        foreach (var l in snapshot) l(level, text);
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[Warning] ",
+        LogLevel.Error => "[Error] ",
+        _ => "",
+    };
+}
+
+/// <summary>Lines logged while this is alive; dispose to stop capturing.</summary>
+public sealed class LogCapture : IDisposable
+{
+    readonly List<(LogLevel Level, string Text)> lines = new();
+    readonly Action<LogLevel, string> listener;
+
+    internal LogCapture()
+    {
+        listener = (level, text) => { lock (lines) lines.Add((level, text)); };
+        Log.AddListener(listener);
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
+
+    public bool Contains(string text) => Lines.Any(l => l.Text == text);
+
+    public bool ContainsPart(string part) => Lines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
+
+    public void Clear() { lock (lines) lines.Clear(); }
+
+    public void Dispose() => Log.RemoveListener(listener);
+}
