@@ -22,7 +22,7 @@ public sealed class AnalyticsFile : IAnalytics
     public AnalyticsFile(string directory, Func<DateTime> now = null)
     {
         this.directory = directory;
-        this.now = now ?? (() => DateTime.Now);
+        this.now = now ?? (() => Clock.Now);
     }
 
     public string FilePath => Path.Combine(directory, FileName);
