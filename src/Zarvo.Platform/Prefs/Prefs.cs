@@ -1,0 +1,64 @@
+using Zarvo.Engine;
+
+namespace Zarvo.Platform;
+
+/// <summary>
+/// Opens and closes the store behind <see cref="PlainPrefs"/> and <see cref="SecurePrefs"/>.
+/// The executable calls <see cref="Open"/> once at start-up with the data directory.
+/// </summary>
+public static class Prefs
+{
+    static readonly object gate = new();
+    static PrefsStore store;
+
+    /// <summary>The open store. Used before Open, a memory-only store stands in (logged: nothing will be kept).</summary>
+    public static PrefsStore Store
+    {
+        get
+        {
+            var s = store;
+            if (s != null) return s;
+            lock (gate)
+            {
+                if (store == null)
+                {
+                    Log.Error("Prefs used before Prefs.Open; values are kept in memory only");
+                    store = PrefsStore.OpenInMemory();
+                }
+                return store;
+            }
+        }
+    }
+
+    public static bool IsOpen => store != null;
+
+    /// <summary>Opens the store in the data directory; <paramref name="secureKey"/> overrides the key file.</summary>
+    public static PrefsStore Open(string dataDirectory, byte[] secureKey = null)
+    {
+        lock (gate)
+        {
+            Close();
+            store = PrefsStore.Open(dataDirectory, secureKey);
+            return store;
+        }
+    }
+
+    public static PrefsStore OpenInMemory()
+    {
+        lock (gate)
+        {
+            Close();
+            store = PrefsStore.OpenInMemory();
+            return store;
+        }
+    }
+
+    public static void Close()
+    {
+        lock (gate)
+        {
+            store?.Dispose();
+            store = null;
+        }
+    }
+}
