@@ -1,0 +1,8 @@
+namespace Zarvo.Desktop.Text;
+
+public enum TextAlign
+{
+    Right,
+    Center,
+    Left,
+}

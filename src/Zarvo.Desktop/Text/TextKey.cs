@@ -1,0 +1,8 @@
+namespace Zarvo.Desktop.Text;
+
+/// <summary>
+/// Everything that decides a rendered text's pixels. Rgb is 0xRRGGBB; alpha is applied when drawing,
+/// so a fading label does not re-render every frame. MaxWidth 0 means one line per paragraph.
+/// </summary>
+public readonly record struct TextKey(string Text, int Size, bool Bold, uint Rgb, TextAlign Align, int MaxWidth,
+    uint ShadowArgb = 0);
