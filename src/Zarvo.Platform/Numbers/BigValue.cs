@@ -21,15 +21,16 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
     /// <summary>Number format of the on-screen texts; null means the current culture.</summary>
     public static IFormatProvider DisplayFormat { get; set; }
 
-    public static readonly BigValue Zero = default;
-    public static readonly BigValue One = new(1);
-
     // Powers of ten that a double holds exactly; scaling by them is correctly rounded.
+    // Declared before Zero and One, which are built with it.
     static readonly double[] exactPow10 =
     {
         1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
         1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
     };
+
+    public static readonly BigValue Zero = default;
+    public static readonly BigValue One = new(1);
 
     /// <summary>1 &lt;= |Mantissa| &lt; 10, or 0 when the value is zero.</summary>
     public double Mantissa { get; }
@@ -204,7 +205,7 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
 
     /// <summary>
     /// Standard form: plain digits without grouping for ordinary amounts (250, 2.5, 0), and
-    /// mantissa "E" exponent (1.5E20) beyond 15 digits or below 0.00001.
+    /// mantissa "E" exponent (1.5E20) beyond 15 digits or below 0.0001.
     /// </summary>
     public override string ToString() => ToString(null, DisplayFormat);
 
@@ -217,19 +218,23 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
         if (!string.IsNullOrEmpty(format) && Exponent is > -300 and < 300)
             return ToDouble().ToString(format, provider);
         if (IsZero) return 0.ToString(provider);
-        if (Exponent is >= -5 and < 15) return ToDouble().ToString("G15", provider);
+        if (Exponent is >= -4 and < 15) return ToDouble().ToString("G15", provider);
         return Mantissa.ToString("G15", provider) + "E" + Exponent.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Short form with decimals: 2.25, 1,500, 15.3K, 1.53M.</summary>
-    public string FormatCash() => FormatShort(false);
+    public string FormatCash() => FormatShort(false, DisplayFormat);
+
+    public string FormatCash(IFormatProvider provider) => FormatShort(false, provider);
 
     /// <summary>Short form with whole numbers below ten thousand: 2, 1500, 15.3K.</summary>
-    public string FormatCashInt() => FormatShort(true);
+    public string FormatCashInt() => FormatShort(true, DisplayFormat);
 
-    string FormatShort(bool whole)
+    public string FormatCashInt(IFormatProvider provider) => FormatShort(true, provider);
+
+    string FormatShort(bool whole, IFormatProvider provider)
     {
-        var provider = DisplayFormat ?? CultureInfo.CurrentCulture;
+        provider ??= CultureInfo.CurrentCulture;
         float m = (float)Mantissa;
         long e = Exponent;
         if (e <= 2)

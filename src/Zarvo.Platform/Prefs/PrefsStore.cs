@@ -22,7 +22,9 @@ public sealed class PrefsStore : IDisposable
     public const string FileName = "prefs.db";
 
     /// <summary>How long a write waits for another process's transaction.</summary>
-    public static TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(10);
+
+    readonly TimeSpan busyTimeout;
 
     readonly object gate = new();
     readonly string path;
@@ -37,9 +39,10 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Full path of the database file; null for an in-memory store.</summary>
     public string DatabasePath => path;
 
-    PrefsStore(string path, PrefsCipher cipher)
+    PrefsStore(string path, PrefsCipher cipher, TimeSpan busyTimeout)
     {
         this.path = path;
+        this.busyTimeout = busyTimeout;
         Plain = new PrefsTable(this, PrefsArea.Plain, null);
         Secure = new PrefsTable(this, PrefsArea.Secure, cipher);
     }
@@ -48,11 +51,11 @@ public sealed class PrefsStore : IDisposable
     /// Opens (creating if needed) the store in <paramref name="dataDirectory"/>. The SecurePrefs key is
     /// <paramref name="secureKey"/> when given, else the key file in the directory (made on first run).
     /// </summary>
-    public static PrefsStore Open(string dataDirectory, byte[] secureKey = null)
+    public static PrefsStore Open(string dataDirectory, byte[] secureKey = null, TimeSpan? busyTimeout = null)
     {
         Directory.CreateDirectory(dataDirectory);
         var cipher = new PrefsCipher(secureKey ?? SecureKeyFile.LoadOrCreate(dataDirectory));
-        var store = new PrefsStore(Path.GetFullPath(Path.Combine(dataDirectory, FileName)), cipher);
+        var store = new PrefsStore(Path.GetFullPath(Path.Combine(dataDirectory, FileName)), cipher, busyTimeout ?? DefaultBusyTimeout);
         store.OpenFile();
         return store;
     }
@@ -60,7 +63,7 @@ public sealed class PrefsStore : IDisposable
     /// <summary>A private store that lives as long as the object (tests, and the fallback when no file can be used).</summary>
     public static PrefsStore OpenInMemory(byte[] secureKey = null)
     {
-        var store = new PrefsStore(null, new PrefsCipher(secureKey ?? PrefsCipher.NewKey()));
+        var store = new PrefsStore(null, new PrefsCipher(secureKey ?? PrefsCipher.NewKey()), DefaultBusyTimeout);
         store.connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
         store.connection.Open();
         store.Prepare();
@@ -95,11 +98,11 @@ public sealed class PrefsStore : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = (int)Math.Ceiling(BusyTimeout.TotalSeconds),
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
         };
         connection = new SqliteConnection(builder.ToString());
         connection.Open();
-        Pragma("PRAGMA busy_timeout = " + (int)BusyTimeout.TotalMilliseconds);
+        Pragma("PRAGMA busy_timeout = " + (int)busyTimeout.TotalMilliseconds);
         Pragma("PRAGMA journal_mode = WAL");
         Pragma("PRAGMA synchronous = FULL");
         string check = Scalar("PRAGMA quick_check") as string;
@@ -170,13 +173,25 @@ public sealed class PrefsStore : IDisposable
 
     // ---- raw access for PrefsTable (values: long, double, string or byte[]) ----
 
+    // Writes that met a store locked past the busy timeout: kept, read from here, and written at
+    // the next operation, so a long lock by another process delays them but never drops them.
+    readonly Dictionary<(PrefsArea, string), object> pending = new();
+    static readonly object deleted = new();
+
     internal bool TryRead(PrefsArea area, string key, out object value)
     {
         value = null;
         lock (gate)
         {
             if (!Usable()) return false;
-            var result = Run(area, key, c =>
+            FlushPending();
+            if (pending.TryGetValue((area, key), out var waiting))
+            {
+                if (waiting == deleted) return false;
+                value = waiting;
+                return true;
+            }
+            var (_, result) = Run(area, key, c =>
             {
                 c.Key(c.Select, key);
                 return c.Select.ExecuteScalar();
@@ -187,18 +202,17 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
+    /// <summary>True when committed; false when kept pending (busy) or failed (logged).</summary>
     internal bool Write(PrefsArea area, string key, object value)
     {
         lock (gate)
         {
             if (!Usable()) return false;
-            return Run(area, key, c =>
-            {
-                c.Key(c.Upsert, key);
-                c.Upsert.Parameters[1].Value = value;
-                c.Upsert.ExecuteNonQuery();
-                return true;
-            }) is true;
+            FlushPending();
+            bool busy = true;
+            if (pending.Count == 0 && TryWriteNow(area, key, value, out busy)) return true;
+            if (busy) Keep(area, key, value);
+            return false;
         }
     }
 
@@ -207,11 +221,12 @@ public sealed class PrefsStore : IDisposable
         lock (gate)
         {
             if (!Usable()) return false;
-            return Run(area, key, c =>
-            {
-                c.Key(c.Delete, key);
-                return c.Delete.ExecuteNonQuery() > 0;
-            }) is true;
+            FlushPending();
+            bool existed = pending.TryGetValue((area, key), out var waiting) ? waiting != deleted : ExistsNow(area, key);
+            bool busy = true;
+            if (pending.Count == 0 && TryWriteNow(area, key, deleted, out busy)) return existed;
+            if (busy) Keep(area, key, deleted);
+            return existed;
         }
     }
 
@@ -220,6 +235,7 @@ public sealed class PrefsStore : IDisposable
         lock (gate)
         {
             if (!Usable()) return;
+            foreach (var k in pending.Keys.Where(k => k.Item1 == area).ToList()) pending.Remove(k);
             Run(area, "(all)", c => c.DeleteAll.ExecuteNonQuery());
         }
     }
@@ -228,16 +244,75 @@ public sealed class PrefsStore : IDisposable
     {
         lock (gate)
         {
-            var keys = new List<string>();
-            if (!Usable()) return keys;
+            var keys = new SortedSet<string>(StringComparer.Ordinal);
+            if (!Usable()) return keys.ToList();
+            FlushPending();
             Run(area, "(all)", c =>
             {
                 using var reader = c.AllKeys.ExecuteReader();
                 while (reader.Read()) keys.Add(reader.GetString(0));
                 return null;
             });
-            return keys;
+            foreach (var ((a, k), v) in pending)
+                if (a == area) { if (v == deleted) keys.Remove(k); else keys.Add(k); }
+            return keys.ToList();
         }
+    }
+
+    /// <summary>Writes that wait for another process to release the store.</summary>
+    public int PendingWrites
+    {
+        get { lock (gate) return pending.Count; }
+    }
+
+    bool ExistsNow(PrefsArea area, string key)
+    {
+        var (_, result) = Run(area, key, c =>
+        {
+            c.Key(c.Select, key);
+            return c.Select.ExecuteScalar();
+        });
+        return result is not (null or DBNull);
+    }
+
+    bool TryWriteNow(PrefsArea area, string key, object value, out bool busy)
+    {
+        var (ok, _) = Run(area, key, c =>
+        {
+            if (value == deleted)
+            {
+                c.Key(c.Delete, key);
+                c.Delete.ExecuteNonQuery();
+            }
+            else
+            {
+                c.Key(c.Upsert, key);
+                c.Upsert.Parameters[1].Value = value;
+                c.Upsert.ExecuteNonQuery();
+            }
+            return null;
+        }, out busy);
+        return ok;
+    }
+
+    void Keep(PrefsArea area, string key, object value)
+    {
+        if (pending.Count == 0)
+            Log.Error("Prefs: the store is locked by another process; writes are kept and retried");
+        pending.Remove((area, key));  // keeps the order of writes: the newest goes last
+        pending[(area, key)] = value;
+    }
+
+    void FlushPending()
+    {
+        if (pending.Count == 0) return;
+        foreach (var entry in pending.ToList())
+        {
+            var (area, key) = entry.Key;
+            if (!TryWriteNow(area, key, entry.Value, out bool busy) && busy) return;
+            pending.Remove(entry.Key);
+        }
+        Log.Info("Prefs: waiting writes saved");
     }
 
     bool Usable()
@@ -247,24 +322,31 @@ public sealed class PrefsStore : IDisposable
         return false;
     }
 
+    (bool Ok, object Result) Run(PrefsArea area, string key, Func<Commands, object> step) => Run(area, key, step, out _);
+
     // One statement; a damaged file found mid-run is moved aside and the statement tried once more.
-    object Run(PrefsArea area, string key, Func<Commands, object> step)
+    (bool Ok, object Result) Run(PrefsArea area, string key, Func<Commands, object> step, out bool busy)
     {
+        busy = false;
         for (int attempt = 0; ; attempt++)
         {
             try
             {
-                return step(commands[(int)area]);
+                return (true, step(commands[(int)area]));
             }
             catch (SqliteException e) when (IsCorruption(e) && attempt == 0 && path != null)
             {
                 Recover(e.Message);
             }
+            catch (SqliteException e) when (IsBusy(e))
+            {
+                busy = true;
+                return (false, null);
+            }
             catch (SqliteException e)
             {
-                string what = IsBusy(e) ? "the store stayed locked by another process" : e.Message;
-                Log.Error("Prefs: " + area + " key '" + PrefsTable.Shown(key) + "' failed: " + what);
-                return null;
+                Log.Error("Prefs: " + area + " key '" + PrefsTable.Shown(key) + "' failed: " + e.Message);
+                return (false, null);
             }
         }
     }
@@ -284,6 +366,9 @@ public sealed class PrefsStore : IDisposable
         lock (gate)
         {
             if (disposed) return;
+            FlushPending();
+            if (pending.Count > 0)
+                Log.Error("Prefs: " + pending.Count + " writes could not be saved: the store stayed locked by another process");
             disposed = true;
             CloseConnection();
             Secure.Cipher?.Dispose();

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Zarvo.Engine;
+
+namespace Zarvo.Platform.Tests;
+
+/// <summary>
+/// Entry point of the test assembly when it runs as a child process: "dotnet Zarvo.Platform.Tests.dll
+/// &lt;mode&gt; ...". The test host never calls it.
+/// </summary>
+public static class ChildProcess
+{
+    public static int Main(string[] args)
+    {
+        Log.WriteToConsole = false;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "write-forever":
+                // Writes k0, k1, ... and reports each committed write until killed.
+                using (var store = PrefsStore.Open(args[1]))
+                {
+                    for (int i = 0; ; i++)
+                    {
+                        store.Plain.SetInt("k" + i, i * 7);
+                        store.Secure.SetString("s" + i, "v" + i);
+                        Console.Out.WriteLine(i);
+                        Console.Out.Flush();
+                    }
+                }
+            case "write-n":
+                // Writes n keys with a prefix, then exits 0.
+                using (var store = PrefsStore.Open(args[1]))
+                {
+                    string prefix = args[2];
+                    int n = int.Parse(args[3]);
+                    Console.Out.WriteLine("open");
+                    Console.Out.Flush();
+                    for (int i = 0; i < n; i++) store.Plain.SetString(prefix + i, prefix + "-" + i);
+                }
+                return 0;
+            default:
+                Console.Error.WriteLine("unknown mode");
+                return 2;
+        }
+    }
+
+    /// <summary>Starts this assembly as a child in the given mode, output redirected.</summary>
+    public static Process Start(params string[] args)
+    {
+        string dll = typeof(ChildProcess).Assembly.Location;
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info);
+    }
+}
