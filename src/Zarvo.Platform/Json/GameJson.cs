@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
+using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.Unicode;
 using Zarvo.Engine;
 
@@ -23,10 +25,42 @@ public static class GameJson
             WriteIndented = false,
             PropertyNameCaseInsensitive = true,
             Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
         };
         options.Converters.Add(new LocalDateTimeConverter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    // The serializer lists properties before fields; the game's records are read and written in the
+    // order their members are declared (base class first), as the saved texts expect.
+    static void DeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
+        var ordered = info.Properties
+            .Select((p, i) => (p, key: Position(p), i))
+            .OrderBy(x => x.p.Order).ThenBy(x => x.key.Depth).ThenBy(x => x.key.Group).ThenBy(x => x.key.Row).ThenBy(x => x.i)
+            .Select(x => x.p)
+            .ToList();
+        info.Properties.Clear();
+        foreach (var p in ordered) info.Properties.Add(p);
+    }
+
+    // Fields and auto-properties (through their backing fields) share one table whose rows follow
+    // the source; other properties come after them.
+    static (int Depth, int Group, int Row) Position(JsonPropertyInfo property)
+    {
+        if (property.AttributeProvider is not MemberInfo member || member.DeclaringType == null) return (int.MaxValue, 2, 0);
+        int depth = 0;
+        for (var t = member.DeclaringType.BaseType; t != null; t = t.BaseType) depth++;
+        const BindingFlags own = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        return member switch
+        {
+            FieldInfo f => (depth, 0, f.MetadataToken & 0xFFFFFF),
+            PropertyInfo p when p.DeclaringType.GetField("<" + p.Name + ">k__BackingField", own) is { } backing
+                => (depth, 0, backing.MetadataToken & 0xFFFFFF),
+            _ => (depth, 1, member.MetadataToken & 0xFFFFFF),
+        };
     }
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);

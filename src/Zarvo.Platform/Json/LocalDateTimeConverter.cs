@@ -20,8 +20,9 @@ public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
         return value;
     }
 
+    // Written raw: the text holds only digits and "-:.+T", and the "+" must not become "\u002B".
     public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options) =>
-        writer.WriteStringValue(Format(value));
+        writer.WriteRawValue("\"" + Format(value) + "\"", skipInputValidation: true);
 
     public static string Format(DateTime value)
     {
