@@ -1,0 +1,60 @@
+namespace Zarvo.Engine;
+
+/// <summary>
+/// What a backend draws this frame, gathered once per frame without allocating:
+/// world renderers (sprites, world texts, particle bursts) in draw order, then the interface.
+/// </summary>
+public sealed class RenderFrame
+{
+    readonly Host host;
+    Renderer[] world = new Renderer[256];
+    long[] keys = new long[256];
+    int worldCount;
+    Scene scene;
+
+    internal RenderFrame(Host host) { this.host = host; }
+
+    public Host Host => host;
+    public Scene Scene => scene;
+    public int FrameCount => host.Time.FrameCount;
+    public int ScreenWidth => host.Screen.Width;
+    public int ScreenHeight => host.Screen.Height;
+    /// <summary>The main camera; null draws nothing of the world.</summary>
+    public Camera Camera { get; private set; }
+    public Color BackgroundColor => Camera?.BackgroundColor ?? Color.Black;
+
+    /// <summary>Enabled world renderers with something to show, inside the camera view, bottom to top.
+    /// Switch on the type: <see cref="SpriteRenderer"/>, <see cref="WorldText"/>, <see cref="ParticleBurst"/>.</summary>
+    public ReadOnlySpan<Renderer> World => new(world, 0, worldCount);
+
+    /// <summary>Interface graphics, bottom to top (canvas by canvas).</summary>
+    public ReadOnlySpan<UIDrawItem> UI => scene == null ? ReadOnlySpan<UIDrawItem>.Empty : scene.UI.DrawItems;
+
+    internal void Build(Scene s)
+    {
+        scene = s;
+        Camera = Camera.FindMain(s);
+        worldCount = 0;
+        var list = s.Renderers;
+        list.Compact();
+        if (Camera != null)
+        {
+            var view = Camera.WorldView;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = (Renderer)list[i];
+                if (r == null || !r.enabledActive || !r.HasContent) continue;
+                if (r is SpriteRenderer sr && !sr.Bounds.Overlaps(view)) continue;
+                if (worldCount == world.Length)
+                {
+                    Array.Resize(ref world, worldCount * 2);
+                    Array.Resize(ref keys, worldCount * 2);
+                }
+                keys[worldCount] = ((long)r.SortingOrder << 40) | (r.sequence & 0xFF_FFFF_FFFFL);
+                world[worldCount++] = r;
+            }
+            Array.Sort(keys, world, 0, worldCount);
+        }
+        s.UI.Rebuild();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Zarvo.Engine;
+
+/// <summary>
+/// Base of everything drawn in world space. Draw order: <see cref="SortingOrder"/> ascending, then the
+/// order the renderers became enabled.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal long sequence;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Whether there is anything to draw this frame (beyond being enabled).</summary>
+    public abstract bool HasContent { get; }
+
+    internal override void Register(Scene scene)
+    {
+        sequence = ++scene.registrationSequence;
+        scene.Renderers.Add(this);
+    }
+
+    internal override void Unregister(Scene scene) => scene.Renderers.Remove(this);
+}

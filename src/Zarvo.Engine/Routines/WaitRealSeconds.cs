@@ -1,0 +1,8 @@
+namespace Zarvo.Engine;
+
+/// <summary>Resume after this many seconds of real (unscaled) time.</summary>
+public sealed class WaitRealSeconds : WaitInstruction
+{
+    public WaitRealSeconds(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}

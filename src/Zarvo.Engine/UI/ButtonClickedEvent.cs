@@ -1,0 +1,4 @@
+namespace Zarvo.Engine;
+
+/// <summary>The listeners of a button's click.</summary>
+public sealed class ButtonClickedEvent : ListenerList { }

@@ -1,0 +1,28 @@
+namespace Zarvo.Engine;
+
+/// <summary>
+/// Interface text. <see cref="Text"/> is logical order; the backend applies bidi and shaping (Persian
+/// reads right to left). Sizes are reference pixels. <see cref="Version"/> changes whenever a field that
+/// changes the shaped result changes, so the backend re-shapes only then.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    string text = "", font;
+    float fontSize = 36f;
+    bool bold, wrap = true, autoSize;
+
+    public TextLabel() { RaycastTarget = false; }
+
+    public string Text { get => text; set { value ??= ""; if (value != text) { text = value; Version++; } } }
+    /// <summary>Font id; null takes the backend's default.</summary>
+    public string Font { get => font; set { if (value != font) { font = value; Version++; } } }
+    public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; Version++; } } }
+    public bool Bold { get => bold; set { if (value != bold) { bold = value; Version++; } } }
+    public TextAlignment Alignment { get; set; } = TextAlignment.Right;
+    public bool WrapLines { get => wrap; set { if (value != wrap) { wrap = value; Version++; } } }
+    /// <summary>Shrink the font (down to <see cref="MinFontSize"/>) until the text fits the rect.</summary>
+    public bool AutoSize { get => autoSize; set { if (value != autoSize) { autoSize = value; Version++; } } }
+    public float MinFontSize { get; set; } = 12f;
+    public float LineSpacing { get; set; } = 1f;
+    public int Version { get; private set; }
+}
