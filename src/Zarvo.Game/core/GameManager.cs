@@ -1,0 +1,352 @@
+using System.Collections;
+using System.Numerics;
+using Zarvo.Content;
+using Zarvo.Engine;
+using Zarvo.Platform;
+using Zarvo.Tool.Event;
+
+namespace Zarvo.Core;
+
+using Scene = Zarvo.Engine.Scene;
+
+/// <summary>
+/// The spine of the game: the one game state and its broadcast, the slots through which any
+/// component reaches the pages and services, the start-up, the end-of-level flows, saving and the
+/// full reset. Almost everything is static; the component itself runs start-up, the app events
+/// and the reset routine.
+///
+/// Pages and services fill their slots when they are created or enabled. A flow that needs a
+/// slot that is still empty logs an error and stops; it never throws.
+/// </summary>
+public class GameManager : StateBase
+{
+    public enum State
+    {
+        Init = 0,
+        MainMenu = 1,
+        GamePlay = 2,
+        Setting = 3,
+        Pause = 4,
+        GameOver = 5,
+        Win = 6,
+        ExtraChanceTime = 7,
+        PreLevel = 8,
+        ExtraChanceBomb = 9,
+        EvenBig = 10,
+    }
+
+    /// <summary>Suffixes of the short amount text, by power of a thousand (B stands twice, as the game always had it).</summary>
+    public static string[] format = { "", "K", "M", "B", "T", "A", "B", "C", "D", "E", "F", "G" };
+
+    public static GameManager Instance;
+    public static ILevelManager level;
+    public static Component effect;
+    public static IWin win;
+    public static IGameOver gameOver;
+    public static IExtraChance extraChanceTime;
+    public static IExtraChance extraChanceBomb;
+    public static PageStructure preLevel;
+    public static IShopManager shop;
+    public static IEnergySystem energySystem;
+    public static PageStructure setting;
+    public static Component rewardShower;
+    public static IRate rate;
+    public static PageStructure buyPowerUpPage;
+    public static Component ads;
+    public static Action<State> action;
+    public static State state;
+    public static Action saveAction;
+    public static Component globalMission;
+    public static Component gamePlay;
+    static ICurrencyNeeded reward;
+
+    /// <summary>The currency store, through which a level's reward is credited; its own component fills it.</summary>
+    public static ICurrencyManager currency;
+
+    /// <summary>The interstitial shown after a reward from level 5 on.</summary>
+    public IAdsBannerInterstitial banner;
+
+    /// <summary>The reward of the level that is ending (a copy that belongs to this ending).</summary>
+    public static ICurrencyNeeded Reward => reward;
+
+    protected override void OnCreate()
+    {
+        ForgetOtherHosts(Host);
+        level = Scene.FindObjectOfType<ILevelManager>(true);
+        SetState(State.Init);
+        SetState(State.MainMenu);
+        Time.TargetFrameRate = 60;
+        Analytics.Initialize();
+        Time.KeepScreenAwake = true;
+        SoundController.Instance?.Play(SpecialData.Sound.Audio.Audio);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Instance = this;
+    }
+
+    public override void UpdateAction(State _state) { }
+
+    // ---- the state and its listeners ----
+
+    public static void SetState(State _state)
+    {
+        state = _state;
+        Log.Info("state _ " + _state);
+        action?.Invoke(_state);
+    }
+
+    /// <summary>Sets the state by number, without the log line.</summary>
+    public static void SetState(int _state)
+    {
+        state = (State)_state;
+        action?.Invoke(state);
+    }
+
+    public static void AddAction(Action<State> _action) => action += _action;
+
+    public static void RemoveAction(Action<State> _action) => action -= _action;
+
+    // ---- simple moves ----
+
+    public static void MainMenu()
+    {
+        SetState(State.MainMenu);
+        if (Need(rate, "rate", "MainMenu")) rate.Show();
+    }
+
+    public static void Resume() => SetState(State.GamePlay);
+
+    /// <summary>Back to the stuck board: GamePlay with the board's pause flag set resumes it instead of starting a level.</summary>
+    public static void Continue()
+    {
+        if (!Need(level, "level", "Continue")) return;
+        level.SetBoardPause(true);
+        SetState(State.GamePlay);
+    }
+
+    public static void ShowPreLevel()
+    {
+        if (!Need(energySystem, "energySystem", "ShowPreLevel")) return;
+        if (energySystem.Use())
+        {
+            Play(false, false);
+            return;
+        }
+        if (energySystem.panel == null) Log.Error("GameManager.ShowPreLevel: the energy page is not set");
+        else energySystem.panel.SetActive(true);
+    }
+
+    public static void Play(bool _booster_01, bool _booster_02) => SetState(State.GamePlay);
+
+    public static void OpenShop()
+    {
+        if (Need(shop, "shop", "OpenShop")) shop.Show();
+    }
+
+    public static void DelayCall(float _time, Action _action) => EventManager.instance?.AddDelayEvent(_time, _action);
+
+    // ---- end of a level ----
+
+    public static void ExtraChanceTime(ICurrencyNeeded _reward)
+    {
+        if (!Need(extraChanceTime, "extraChanceTime", "ExtraChanceTime") || !Need(level, "level", "ExtraChanceTime")) return;
+        var kept = _reward;
+        SetState(State.ExtraChanceTime);
+        extraChanceTime.Show(level.priceExtraChance, AcceptExtraChance, () => GameOver(kept));
+    }
+
+    public static void ExtraChanceBomb(ICurrencyNeeded _reward)
+    {
+        if (!Need(extraChanceBomb, "extraChanceBomb", "ExtraChanceBomb") || !Need(level, "level", "ExtraChanceBomb")) return;
+        reward = _reward?.Copy();
+        SetState(State.ExtraChanceBomb);
+        extraChanceBomb.Show(level.priceExtraChance, AcceptExtraChance, () => GameOver(reward));
+    }
+
+    // Yes on an extra-chance page: pay and play on, or open the shop and leave the offer open.
+    static void AcceptExtraChance()
+    {
+        if (!Need(level, "level", "ExtraChance")) return;
+        var price = level.priceExtraChance;
+        if (price != null && price.Available && price.Use("ExtraChance", "Level " + (level.indexLevel + 1)))
+        {
+            Continue();
+            level.Continue();
+            return;
+        }
+        OpenShop();
+    }
+
+    public static void GameOver(ICurrencyNeeded _reward)
+    {
+        if (!Need(gameOver, "gameOver", "GameOver") || !Need(level, "level", "GameOver")) return;
+        if (_reward == null)
+        {
+            Log.Error("GameManager.GameOver: no reward given");
+            return;
+        }
+        SetTimeScale(0);
+        reward = _reward.Copy();
+        gameOver.Show(reward, AddReward);
+        SetState(State.GameOver);
+        PlaySfx(SpecialData.Sound.Sfx.Lose);
+        Analytics.DesignEvent("Level:GameOver:" + (level.indexLevel + 1));
+    }
+
+    public static void Win(ICurrencyNeeded _reward)
+    {
+        if (!Need(win, "win", "Win")) return;
+        if (_reward == null)
+        {
+            Log.Error("GameManager.Win: no reward given");
+            return;
+        }
+        SetTimeScale(0);
+        reward = _reward.Copy();
+        win.Show(reward, AddReward);
+        SetState(State.Win);
+        if (Need(energySystem, "energySystem", "Win")) energySystem.AddHp(1, false);
+        PlaySfx(SpecialData.Sound.Sfx.Win);
+    }
+
+    /// <summary>
+    /// Leaving the win or game-over page: back to the menu, the video bonus, perhaps an
+    /// interstitial, then the reward flies to its counter. The reward is granted once; a second
+    /// call for the same ending finds nothing left to grant.
+    /// </summary>
+    public static void AddReward(bool _extraReward)
+    {
+        if (!Need(win, "win", "AddReward") || !Need(currency, "currency", "AddReward")) return;
+        if (reward == null)
+        {
+            Log.Error("GameManager.AddReward: there is no reward to grant");
+            return;
+        }
+        var granted = reward;
+        reward = null;
+        SetState(State.MainMenu);
+        if (win.x2Reward)
+        {
+            if (_extraReward) granted.AddAmount(granted.Copy());
+        }
+        else
+        {
+            if (_extraReward && win.AdReward != null) granted.AddAmount(win.AdReward);
+            if (level != null && level.indexLevel > 3)
+            {
+                if (Instance?.banner != null) Instance.banner.Show();
+                else Log.Error("GameManager.AddReward: no interstitial is set");
+            }
+        }
+        currency.AddCurrency(granted, RewardStartPoint(), "", "");
+    }
+
+    // ---- saving and reset ----
+
+    public void Save()
+    {
+        saveAction?.Invoke();
+        Log.Info("Save");
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) Save();
+    }
+
+    protected override void OnAppFocus(bool focused)
+    {
+        if (!focused) Save();
+    }
+
+    protected override void OnAppQuit() => Save();
+
+    public static void RESETGame()
+    {
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Log.Error("GameManager.RESETGame: there is no game manager");
+            return;
+        }
+        Instance.ResetGame();
+    }
+
+    public void ResetGame() => StartRoutine(resetGame());
+
+    /// <summary>Stops the board, waits 2 s of game time, reloads the first scene.</summary>
+    public IEnumerator resetGame()
+    {
+        level?.SetBoardPlaying(false);
+        yield return Wait.Seconds(2);
+        Host.ReloadFirstScene();
+    }
+
+    // ---- helpers ----
+
+    /// <summary>
+    /// Drops listeners, save callbacks and slots left by the scenes of another host, so a new
+    /// game (each test makes one) starts clean while a scene reload keeps what survives it.
+    /// </summary>
+    public static void ForgetOtherHosts(Host host)
+    {
+        action = Keep(action, host);
+        saveAction = Keep(saveAction, host);
+        if (Stale(Instance, host)) Instance = null;
+        if (Stale(level, host)) level = null;
+        if (Stale(effect, host)) effect = null;
+        if (Stale(win, host)) win = null;
+        if (Stale(gameOver, host)) gameOver = null;
+        if (Stale(extraChanceTime, host)) extraChanceTime = null;
+        if (Stale(extraChanceBomb, host)) extraChanceBomb = null;
+        if (Stale(preLevel, host)) preLevel = null;
+        if (Stale(shop, host)) shop = null;
+        if (Stale(energySystem, host)) energySystem = null;
+        if (Stale(setting, host)) setting = null;
+        if (Stale(rewardShower, host)) rewardShower = null;
+        if (Stale(rate, host)) rate = null;
+        if (Stale(buyPowerUpPage, host)) buyPowerUpPage = null;
+        if (Stale(ads, host)) ads = null;
+        if (Stale(globalMission, host)) globalMission = null;
+        if (Stale(gamePlay, host)) gamePlay = null;
+        if (Stale(currency, host)) currency = null;
+    }
+
+    static bool Stale(object slot, Host host) =>
+        slot is Component c && (c.IsDestroyed || c.GameObject?.Scene?.Host != host);
+
+    static T Keep<T>(T callbacks, Host host) where T : Delegate
+    {
+        if (callbacks == null) return null;
+        Delegate kept = null;
+        foreach (var d in callbacks.GetInvocationList())
+            if (!Stale(d.Target, host)) kept = Delegate.Combine(kept, d);
+        return (T)kept;
+    }
+
+    static bool Need(object slot, string name, string flow)
+    {
+        if (slot != null) return true;
+        Log.Error("GameManager." + flow + ": the " + name + " slot is empty");
+        return false;
+    }
+
+    static void SetTimeScale(float scale)
+    {
+        var time = Scene.Active?.Host?.Time;
+        if (time != null) time.TimeScale = scale;
+    }
+
+    static void PlaySfx(SpecialData.Sound.Sfx sfx) => SoundController.Instance?.Play(sfx);
+
+    // The screen point at (0.5, 0.2) of the main camera's view.
+    static Vector3 RewardStartPoint()
+    {
+        var camera = Camera.Main;
+        if (camera != null) return camera.ViewportToScreenPoint(new Vector3(0.5f, 0.2f, 0));
+        var screen = Scene.Active?.Host?.Screen;
+        return screen == null ? Vector3.Zero : new Vector3(screen.Width * 0.5f, screen.Height * 0.2f, 0);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Zarvo.Tool.Event;
+
+/// <summary>
+/// A component that saves through <see cref="EventManager.Save"/>: its enable hook adds
+/// <see cref="Save"/> to the list; its disable hook saves once and removes it again.
+/// </summary>
+public interface IEventManager
+{
+    void Save();
+}

@@ -1,0 +1,27 @@
+using Zarvo.Content;
+using Zarvo.Core;
+
+namespace Zarvo.Game.Tests.Core;
+
+public class GameDataTests
+{
+    [Fact]
+    public void Data_files_load_by_their_path_under_data()
+    {
+        var sound = GameData.Load<SoundData>("sound/sound.json");
+
+        Assert.Equal(20, sound.maxPlay);
+        Assert.Equal(new[] { "Sfx", "Audio" }, sound.categories.Select(c => c.name));
+        Assert.True(GameData.Exists("sound/sound.json"));
+        Assert.Contains("sound.sound.json", GameData.Paths);
+    }
+
+    [Fact]
+    public void A_missing_file_reads_as_absent_with_an_error_line()
+    {
+        using var log = Zarvo.Engine.Log.Capture();
+
+        Assert.Null(GameData.Load<SoundData>("sound/nothing.json"));
+        Assert.Contains("data not found: sound/nothing.json", log.Texts);
+    }
+}
