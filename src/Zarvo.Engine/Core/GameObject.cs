@@ -62,7 +62,7 @@ public sealed class GameObject
         }
         if (activeSelf == value) return;
         if (hookDepth > 0)
-            Log.Warning("SetActive(" + value + ") on '" + Path + "' inside its own " + (value ? "disable" : "enable") + " hooks; the rest of that change is skipped");
+            Log.Info("SetActive(" + (value ? "true" : "false") + ") on '" + Path + "' inside its own " + (value ? "disable" : "enable") + " hooks; the rest of that change is skipped");
         activeSelf = value;
         Scene.HierarchyChanged();
         ParentChanged();
