@@ -1,0 +1,108 @@
+using System.Numerics;
+using Zarvo.Engine;
+
+namespace Zarvo.Content.Art;
+
+/// <summary>
+/// Every sprite id the game draws, with its baked pixel size (in 1080 x 1920 reference pixels) and,
+/// for stretchable art, the border that keeps its corners crisp when drawn larger (nine-slice).
+/// Pure data: the desktop bakes the pictures, headless tests only need the sizes.
+/// </summary>
+public static class SpriteCatalog
+{
+    public readonly record struct Entry(string Id, int Width, int Height, int Border = 0);
+
+    public const int PixelsPerUnit = 100;
+    public const int BlockSize = 128;
+    public const int IconSize = 128;
+
+    /// <summary>Block colours by colour index 0..7.</summary>
+    public static readonly IReadOnlyList<string> BlockColors = new[]
+    {
+        "block_red", "block_orange", "block_yellow", "block_green", "block_cyan", "block_blue", "block_purple", "block_pink",
+    };
+
+    public static readonly IReadOnlyList<Entry> Entries = Build();
+
+    static readonly Dictionary<string, Entry> ById = Index();
+    static readonly Dictionary<string, Sprite> Sprites = new();
+    static readonly object Gate = new();
+
+    static Entry[] Build()
+    {
+        var list = new List<Entry>();
+        foreach (string id in BlockColors)
+        {
+            list.Add(new Entry(id, BlockSize, BlockSize));
+            list.Add(new Entry(id + "_glow", BlockSize, BlockSize));
+        }
+        list.Add(new Entry("block_fixed", BlockSize, BlockSize));
+        list.Add(new Entry("block_grey", BlockSize, BlockSize));
+        list.Add(new Entry("cell_empty", BlockSize, BlockSize));
+        list.Add(new Entry("board_bg", 256, 256, 72));
+        list.Add(new Entry("tray_slot", 192, 192, 56));
+        foreach (string b in new[] { "btn_primary", "btn_secondary", "btn_warning", "btn_disabled" })
+            list.Add(new Entry(b, 256, 160, 56));
+        list.Add(new Entry("btn_round", 160, 168));
+        list.Add(new Entry("panel", 256, 256, 96));
+        list.Add(new Entry("panel_header_orange", 320, 128, 64));
+        list.Add(new Entry("panel_header_blue", 320, 128, 64));
+        list.Add(new Entry("overlay", 8, 8));
+        list.Add(new Entry("white", 8, 8));
+        foreach (string icon in new[]
+                 {
+                     "icon_coin", "icon_heart", "icon_powerup_one", "icon_powerup_shuffle", "icon_dynamite", "icon_pause",
+                     "icon_settings", "icon_shop", "icon_close", "icon_play", "icon_sound_on", "icon_sound_off", "icon_star",
+                     "icon_video",
+                 })
+            list.Add(new Entry(icon, IconSize, IconSize));
+        list.Add(new Entry("particle_dot", 32, 32));
+        list.Add(new Entry("bg_gradient", 270, 480));
+        list.Add(new Entry("progress_bg", 256, 56, 28));
+        list.Add(new Entry("progress_fill", 256, 56, 28));
+        list.Add(new Entry("toggle_on", 176, 96));
+        list.Add(new Entry("toggle_off", 176, 96));
+        return list.ToArray();
+    }
+
+    static Dictionary<string, Entry> Index()
+    {
+        var d = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var e in Entries) d.Add(e.Id, e);
+        return d;
+    }
+
+    public static bool Contains(string id) => id != null && ById.ContainsKey(id);
+
+    public static bool TryGetEntry(string id, out Entry entry)
+    {
+        if (id != null && ById.TryGetValue(id, out entry)) return true;
+        entry = default;
+        return false;
+    }
+
+    /// <summary>The sprite of an id; one shared instance per id. An unknown id is logged and gets the white square.</summary>
+    public static Sprite Get(string id)
+    {
+        lock (Gate)
+        {
+            if (id != null && Sprites.TryGetValue(id, out var hit)) return hit;
+            if (!TryGetEntry(id, out var e))
+            {
+                Log.Error("Sprite not in catalogue: " + id);
+                return Get("white");
+            }
+            var sprite = Sprite.Create(e.Id, e.Width, e.Height, PixelsPerUnit);
+            if (e.Border > 0) sprite.Border = new Vector4(e.Border, e.Border, e.Border, e.Border);
+            Sprites[e.Id] = sprite;
+            return sprite;
+        }
+    }
+
+    /// <summary>The block sprite for a colour index (0..7); its clear-preview look when glow is set.</summary>
+    public static Sprite Block(int colorIndex, bool glow = false)
+    {
+        string id = BlockColors[((colorIndex % BlockColors.Count) + BlockColors.Count) % BlockColors.Count];
+        return Get(glow ? id + "_glow" : id);
+    }
+}
