@@ -181,6 +181,26 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void Auto_sized_label_shrinks_to_fit_its_rect_and_stops_at_the_minimum()
+    {
+        using var f = new Fixture();
+        var go = new GameObject("title_txt", f.Play.Transform.Parent);
+        go.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(540, 1700), new Vector2(220, 60));
+        var label = go.AddComponent<TextLabel>();
+        label.FontSize = 40;
+        label.WrapLines = false;
+        label.Text = "short";                      // 5 x 0.55 x 40 = 110 wide, 48 tall: fits
+        Assert.Equal(40, label.FittedFontSize);
+        label.AutoSize = true;
+        Assert.Equal(40, label.FittedFontSize);
+        label.Text = "a much longer title";        // 19 chars: fits at 21 (219.45 wide)
+        Assert.Equal(21, label.FittedFontSize);
+        label.MinFontSize = 30;
+        label.Text = "a much longer title!";
+        Assert.Equal(30, label.FittedFontSize);
+    }
+
+    [Fact]
     public void Keys_report_down_held_and_up_in_their_frames()
     {
         using var host = TestHost.Create();

@@ -65,6 +65,35 @@ public class SceneTests
         Assert.Same(copy.Transform.Parent.GameObject.GetComponent<Item>().Partner, copy);
     }
 
+    sealed class Pool : Component
+    {
+        public GameObject Template;
+        public Item First;
+        protected override void OnCreate()
+        {
+            First = Instantiate(Template, Transform).GetComponent<Item>();
+            First.Partner.Enabled = First.Created == 1; // the copy is already created when Instantiate returns
+        }
+    }
+
+    [Fact]
+    public void Copy_made_inside_a_hook_of_the_scene_build_is_created_before_instantiate_returns()
+    {
+        Pool pool = null;
+        Item other = null;
+        using var host = TestHost.Create(s =>
+        {
+            var template = ItemTemplate(null);
+            template.SetActive(true);
+            pool = new GameObject("pool").AddComponent<Pool>();
+            pool.Template = template;
+            other = new GameObject("later").AddComponent<Item>();
+        });
+        Assert.Equal(1, pool.First.Created);
+        Assert.True(pool.First.Partner.Enabled);
+        Assert.Equal(1, other.Created);        // the rest of the outer build still runs, once
+    }
+
     [Fact]
     public void Instantiate_of_a_plain_object_is_refused_with_a_log_line()
     {

@@ -71,11 +71,13 @@ public sealed class Scene
     /// <summary>Runs <paramref name="build"/> with hooks held back, then creates/enables everything it made, in hierarchy order.</summary>
     public void Build(Action build)
     {
+        // a build started from a hook of an outer flush flushes only what it queued itself
+        int mark = activationQueue.Count;
         buildDepth++;
         try { build?.Invoke(); }
         finally
         {
-            if (--buildDepth == 0) FlushActivations();
+            if (--buildDepth == 0) FlushActivations(mark);
         }
     }
 
@@ -86,9 +88,9 @@ public sealed class Scene
         activationQueue.Add(go);
     }
 
-    void FlushActivations()
+    void FlushActivations(int from)
     {
-        for (int i = 0; i < activationQueue.Count; i++)
+        for (int i = from; i < activationQueue.Count; i++)
         {
             var go = activationQueue[i];
             go.queuedForActivation = false;
@@ -99,7 +101,7 @@ public sealed class Scene
             if (top != go) { top.queuedForActivation = false; GameObject.RunEnableHooks(top); }
             GameObject.RunEnableHooks(go);
         }
-        activationQueue.Clear();
+        if (activationQueue.Count > from) activationQueue.RemoveRange(from, activationQueue.Count - from);
     }
 
     // ---- live registries ----

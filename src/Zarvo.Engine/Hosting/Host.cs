@@ -31,6 +31,7 @@ public sealed class Host : IDisposable, IWindowSink
         AudioBackend = Options.Audio ?? Options.Backend as IAudioBackend;
         InputSource = Options.InputSource ?? Options.Backend as IInputSource;
         WindowEvents = Options.WindowEvents ?? Options.Backend as IWindowEvents;
+        TextMeasurer = Options.TextMeasurer ?? Options.Backend as ITextMeasurer ?? new EstimatedTextMeasurer();
         Audio = new AudioSystem(this, Options.AudioChannels);
         Frame = new RenderFrame(this);
         if (!string.IsNullOrEmpty(Options.DataDirectory))
@@ -54,6 +55,7 @@ public sealed class Host : IDisposable, IWindowSink
     public IAudioBackend AudioBackend { get; }
     public IInputSource InputSource { get; }
     public IWindowEvents WindowEvents { get; }
+    public ITextMeasurer TextMeasurer { get; }
     /// <summary>The draw lists of the last frame (filled headless too).</summary>
     public RenderFrame Frame { get; }
     public bool IsQuitRequested { get; private set; }

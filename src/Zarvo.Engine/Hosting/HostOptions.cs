@@ -12,6 +12,8 @@ public sealed class HostOptions
     public IAudioBackend Audio { get; set; }
     public IInputSource InputSource { get; set; }
     public IWindowEvents WindowEvents { get; set; }
+    /// <summary>Measures text for <see cref="TextLabel.PreferredSize"/>; null estimates (headless).</summary>
+    public ITextMeasurer TextMeasurer { get; set; }
     /// <summary>Seed of <see cref="Host.Random"/> (particles and anything else the game wants repeatable).</summary>
     public int Seed { get; set; } = 1;
     /// <summary>Frame time the pointer helpers step with.</summary>

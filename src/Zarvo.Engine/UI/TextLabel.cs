@@ -25,4 +25,46 @@ public sealed class TextLabel : Graphic
     public float MinFontSize { get; set; } = 12f;
     public float LineSpacing { get; set; } = 1f;
     public int Version { get; private set; }
+
+    int fittedVersion = -1;
+    System.Numerics.Vector2 fittedFor;
+    float fitted;
+
+    /// <summary>
+    /// The font size to draw with: <see cref="FontSize"/>, or with <see cref="AutoSize"/> the largest size
+    /// down to <see cref="MinFontSize"/> (steps of 1) at which the text fits the rect. Cached until the text or rect changes.
+    /// </summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            if (!autoSize) return fontSize;
+            var rt = GetComponent<RectTransform>();
+            if (rt == null) return fontSize;
+            var box = rt.Size;
+            if (fittedVersion == Version && fittedFor == box) return fitted;
+            float size = fontSize;
+            var m = Host.TextMeasurer;
+            while (size > MinFontSize)
+            {
+                var need = m.Measure(text, font, size, bold, wrap ? box.X : 0f);
+                if (need.X <= box.X + 0.01f && need.Y <= box.Y + 0.01f) break;
+                size = Math.Max(MinFontSize, size - 1f);
+            }
+            fittedVersion = Version;
+            fittedFor = box;
+            fitted = size;
+            return size;
+        }
+    }
+
+    /// <summary>Size the text needs at <see cref="FontSize"/>, in reference units (wrapped to the rect width when wrapping).</summary>
+    public System.Numerics.Vector2 PreferredSize
+    {
+        get
+        {
+            float max = WrapLines && GetComponent<RectTransform>() != null ? GetComponent<RectTransform>().Size.X : 0f;
+            return Host.TextMeasurer.Measure(text, font, fontSize, bold, max);
+        }
+    }
 }
