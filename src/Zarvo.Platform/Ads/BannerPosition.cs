@@ -1,0 +1,3 @@
+namespace Zarvo.Platform;
+
+public enum BannerPosition { BOTTOM, TOP }
