@@ -86,12 +86,20 @@ public sealed class AudioSystem
             }
             c.EffectiveVolume = Volume(c);
         }
-        host.AudioBackend?.Sync(channels, Mixer);
+        SyncBackend();
+    }
+
+    void SyncBackend()
+    {
+        var backend = host.AudioBackend;
+        if (backend == null) return;
+        try { backend.Sync(channels, Mixer); }
+        catch (Exception e) { host.ReportFailure("audio backend", e); }
     }
 
     internal void StopAll()
     {
         foreach (var c in channels) StopChannel(c);
-        host.AudioBackend?.Sync(channels, Mixer);
+        SyncBackend();
     }
 }

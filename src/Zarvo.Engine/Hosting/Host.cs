@@ -39,7 +39,7 @@ public sealed class Host : IDisposable, IWindowSink
             Log.OpenFile(Options.DataDirectory);
             openedLog = true;
         }
-        Scene = new Scene(this, "Empty");
+        Scene = new Scene(this, "Main");
         Scene.Active = Scene;
         Current = this;
     }
@@ -68,14 +68,18 @@ public sealed class Host : IDisposable, IWindowSink
 
     // ---- scenes ----
 
-    /// <summary>Builds the first scene with <paramref name="build"/> (hooks run once it has returned).</summary>
+    /// <summary>
+    /// Builds the first scene with <paramref name="build"/> (hooks run once it has returned) into
+    /// <see cref="Scene"/>. Objects made before it stay; a second call replaces the build and reloads.
+    /// </summary>
     public Scene LoadFirstScene(Action<Scene> build)
     {
+        bool again = firstSceneBuild != null;
         firstSceneBuild = build ?? noBuild;
-        Scene = new Scene(this, "Main");
         Scene.Active = Scene;
         Current = this;
-        BuildFirst();
+        if (again) ReloadFirstScene();
+        else BuildFirst();
         return Scene;
     }
 
@@ -124,8 +128,16 @@ public sealed class Host : IDisposable, IWindowSink
             Time.BeginFrame(dt);
 
             // 1. input and window events
-            WindowEvents?.Poll(this);
-            InputSource?.Poll(Input.Sink);
+            if (WindowEvents != null)
+            {
+                try { WindowEvents.Poll(this); }
+                catch (Exception e) { ReportFailure("window events", e); }
+            }
+            if (InputSource != null)
+            {
+                try { InputSource.Poll(Input.Sink); }
+                catch (Exception e) { ReportFailure("input source", e); }
+            }
             Input.BeginFrame(scene.UI);
 
             // 2. fixed steps
@@ -148,7 +160,11 @@ public sealed class Host : IDisposable, IWindowSink
             // 5. draw, then end-of-frame routines
             Audio.Update(Time.UnscaledDeltaTime);
             Frame.Build(scene);
-            Renderer?.Render(Frame);
+            if (Renderer != null)
+            {
+                try { Renderer.Render(Frame); }
+                catch (Exception e) { ReportFailure("renderer", e); }
+            }
             InEndOfFrame = true;
             Routines.RunEndOfFramePass();
             InEndOfFrame = false;

@@ -152,9 +152,18 @@ public sealed class UISystem
         {
             var child = t.GetChild(i);
             if (!child.GameObject.activeInHierarchy) continue;
+            if (HasLiveCanvas(child.GameObject)) continue; // a nested canvas draws as its own root
             Local(child, rect, out var lm, out var cr);
             Walk(child, lm * toScreen, cr, alpha, blocks, order);
         }
+    }
+
+    static bool HasLiveCanvas(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && c.enabledActive) return true;
+        return false;
     }
 
     void AddTarget(Component element, Matrix3x2 toScreen, Rect rect)
