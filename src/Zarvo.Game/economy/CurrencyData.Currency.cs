@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using Zarvo.Content.Art;
+using Zarvo.Engine;
+using Zarvo.Platform;
+
+namespace Zarvo.Economy;
+
+public partial class CurrencyData
+{
+    /// <summary>
+    /// One currency: its amount, how it is kept in the store ("currencyMantissa_" and
+    /// "currencyExponen_" + name, as texts), and the counters that show it. Every change calls the
+    /// change callbacks and is saved at once.
+    /// </summary>
+    public class Currency
+    {
+        public string name;
+
+        /// <summary>Sprite id of the currency's icon.</summary>
+        [JsonPropertyName("icon")]
+        public string iconId;
+
+        [JsonInclude]
+        [JsonPropertyName("firstCount")]
+        BigValue firstCount;
+
+        [JsonIgnore]
+        public BigValue nowCount;
+
+        Action<BigValue> changeValueEvents;
+        readonly List<Transform> showers = new();
+        Transform last;
+        Sprite icon;
+
+        public Currency() { }
+
+        public Currency(string name, string iconId, BigValue firstCount)
+        {
+            this.name = name;
+            this.iconId = iconId;
+            this.firstCount = firstCount;
+        }
+
+        string MantissaKey => "currencyMantissa_" + name;
+        string ExponentKey => "currencyExponen_" + name;
+
+        public BigValue FirstCount => firstCount;
+
+        /// <summary>The currency's icon (null when the id is not in the catalogue).</summary>
+        [JsonIgnore]
+        public Sprite Icon => icon ??= string.IsNullOrEmpty(iconId) ? null : SpriteCatalog.Get(iconId);
+
+        /// <summary>The counters registered now, oldest first.</summary>
+        [JsonIgnore]
+        public IReadOnlyList<Transform> Showers => showers;
+
+        /// <summary>
+        /// Loads the amount. First run (no mantissa text): the starting amount, saved at once.
+        /// A stored pair that does not read as a number is reported and the starting amount is used
+        /// for this run without being saved, so the stored texts stay as they were until the next
+        /// real change.
+        /// </summary>
+        public void Init()
+        {
+            string mantissaText = PlainPrefs.GetString(MantissaKey, "");
+            if (mantissaText.Length == 0)
+            {
+                nowCount = firstCount;
+                Save();
+                return;
+            }
+            string exponentText = PlainPrefs.GetString(ExponentKey, "");
+            bool mantissaOk = double.TryParse(mantissaText, NumberStyles.Float, CultureInfo.InvariantCulture, out double mantissa)
+                              && double.IsFinite(mantissa);
+            bool exponentOk = long.TryParse(exponentText, NumberStyles.Integer, CultureInfo.InvariantCulture, out long exponent);
+            if (!mantissaOk || !exponentOk)
+            {
+                Log.Warning("currency '" + name + "': stored amount '" + mantissaText + "' e '" + exponentText +
+                            "' is unreadable; read as absent (starting amount " + firstCount + ", not saved)");
+                nowCount = firstCount;
+                return;
+            }
+            nowCount = new BigValue(mantissa, exponent);
+        }
+
+        public void Save()
+        {
+            PlainPrefs.SetString(MantissaKey, nowCount.Mantissa.ToString(CultureInfo.InvariantCulture));
+            PlainPrefs.SetString(ExponentKey, nowCount.Exponent.ToString(CultureInfo.InvariantCulture));
+        }
+
+        /// <summary>Owned amount at least <paramref name="_count"/>; the flag has no effect.</summary>
+        public bool ChekCount(BigValue _count, bool _callNoCureency = false) => nowCount >= _count;
+
+        public BigValue GetValue() => nowCount;
+        public BigValue CountCurrency() => nowCount;
+
+        /// <summary>The amount as an int, truncated toward zero.</summary>
+        public int GetValueInt() => nowCount.ToInt();
+
+        /// <summary>Subtracts without any sufficiency test; a negative amount is kept and stored as such.</summary>
+        public void UseCurrency(BigValue _count, string _category, string _item)
+        {
+            nowCount = nowCount - _count;
+            SetAllCount();
+        }
+
+        public void AddCurrency(BigValue _count, string _category, string _item)
+        {
+            nowCount = nowCount + _count;
+            SetAllCount();
+        }
+
+        // The change is saved even when a counter's callback fails.
+        void SetAllCount()
+        {
+            try
+            {
+                changeValueEvents?.Invoke(nowCount);
+            }
+            finally
+            {
+                Save();
+            }
+        }
+
+        public void AddShower(Action<BigValue> _callback, Transform _shower)
+        {
+            showers.Add(_shower);
+            if (_callback != null) changeValueEvents += _callback;
+            if (showers.Count == 1) last = _shower;
+        }
+
+        public void RemoveShower(Action<BigValue> _callback, Transform _shower)
+        {
+            showers.Remove(_shower);
+            if (_callback != null) changeValueEvents -= _callback;
+        }
+
+        /// <summary>The newest registered counter; with none, the one that was first when the list last filled.</summary>
+        [JsonIgnore]
+        public Transform LastShower => showers.Count > 0 ? showers[showers.Count - 1] : last;
+
+        /// <summary>Overwrites the amount without saving and without callbacks.</summary>
+        internal void SetWithoutSave(BigValue value) => nowCount = value;
+
+        public override string ToString() => name + " " + nowCount;
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Zarvo.Core;
+using Zarvo.Engine;
+using Zarvo.Platform;
+
+namespace Zarvo.Economy;
+
+using Scene = Zarvo.Engine.Scene;
+
+/// <summary>
+/// The one access point to every currency. Amounts live only in the rows of <see cref="data"/>;
+/// every change is saved at once, so pausing or quitting needs nothing here. Lookups by name take
+/// the first row with that exact name; "guarded" lookups check the index against the table and
+/// fall back (false, zero, null, nothing) instead of failing.
+/// </summary>
+public partial class CurrencyManager : Component, ICurrencyManager
+{
+    public static bool init;
+    public static CurrencyManager instance;
+
+    public CurrencyData data;
+    int length;
+    bool setShower;
+    RewardShower shower;
+    Transform cashtr;
+
+    /// <summary>The store of the running scene, found and initialised on first use.</summary>
+    public static CurrencyManager Instance
+    {
+        get
+        {
+            if (init && Usable(instance)) return instance;
+            var found = Scene.Active?.FindObjectOfType<CurrencyManager>(true);
+            if (found == null)
+            {
+                init = false;
+                instance = null;
+                return null;
+            }
+            found.Initialise();
+            init = true;
+            return instance;
+        }
+    }
+
+    /// <summary>The registered reward presenter, if any.</summary>
+    public RewardShower Shower => setShower ? shower : null;
+
+    public int Length => length;
+
+    protected override void OnCreate()
+    {
+        Initialise();
+        GameManager.currency = this;
+    }
+
+    // A store left by an earlier scene or host (tests make many) is no store.
+    static bool Usable(CurrencyManager m) => m != null && !m.IsDestroyed && m.Scene == Scene.Active;
+
+    void Initialise()
+    {
+        instance = this;
+        data ??= CurrencyData.Load();
+        length = data.currencies?.Length ?? 0;
+        for (int i = 0; i < length; i++) data.currencies[i].Init();
+        if (!setShower) Setshower(Scene.FindObjectOfType<RewardShower>(true));
+    }
+
+    // ---- rows ----
+
+    bool Guarded(int index) => index >= 0 && index < length;
+
+    CurrencyData.Currency ByName(string _name)
+    {
+        for (int i = 0; i < length; i++)
+            if (data.currencies[i].name == _name) return data.currencies[i];
+        return null;
+    }
+
+    CurrencyData.Currency GuardedRow(int index) => Guarded(index) ? data.currencies[index] : null;
+
+    public CurrencyData.Currency GetCurrency(string _name) => ByName(_name);
+    public CurrencyData.Currency GetCurrency(CurrencyNeeded _neded) => _neded == null ? null : GuardedRow((int)_neded.type);
+    public CurrencyData.Currency GetCurrency(CurrencyName _neded) => _neded == null ? null : GuardedRow((int)_neded.type);
+    public CurrencyData.Currency GetCurrency(int _index) => data.currencies[_index];
+    public CurrencyData.Currency GetCurrency(SpecialData.NameCurrency _type) => GuardedRow((int)_type);
+
+    // ---- affordability ----
+
+    public bool ChekCount(string _name, int _count) => ByName(_name)?.ChekCount(_count) ?? false;
+
+    public bool ChekCount(int _index, int _count) => GuardedRow(_index)?.ChekCount(_count) ?? false;
+
+    public bool ChekCount(int _index, int _count, bool _showNoCurrency) => ChekCount(_index, _count);
+
+    public bool ChekCount(CurrencyNeeded _needed, bool _callNoCurrency) =>
+        _needed != null && (GetCurrency(_needed)?.ChekCount(_needed.count) ?? false);
+
+    /// <summary>True when every element is owned; tested from the last to the first, stopping at the first failure.</summary>
+    public bool ChekCount(CurrencyNeeded[] _needed)
+    {
+        if (_needed == null) return true;
+        for (int i = _needed.Length - 1; i >= 0; i--)
+            if (!ChekCount(_needed[i], false)) return false;
+        return true;
+    }
+
+    // ---- spending (never tested, never clamped: callers check first) ----
+
+    public void UseCurrency(string _name, BigValue _count, string _category, string _item) =>
+        ByName(_name)?.UseCurrency(_count, _category, _item);
+
+    public void UseCurrency(CurrencyNeeded _neded, string _category, string _item)
+    {
+        if (_neded == null) return;
+        GetCurrency(_neded)?.UseCurrency(_neded.count, _category, _item);
+    }
+
+    public void UseCurrency(int _index, BigValue _count, string _category, string _item) =>
+        data.currencies[_index].UseCurrency(_count, _category, _item);
+
+    public void UseCurrency(CurrencyName _name, BigValue _value, string _category, string _item) =>
+        data.currencies[(int)_name.type].UseCurrency(_value, _category, _item);
+
+    // ---- crediting ----
+
+    public void AddCurrency(string _name, int _count, string _category, string _item)
+    {
+        var row = ByName(_name);
+        if (row == null)
+        {
+            Log.Error("not Found");
+            return;
+        }
+        row.AddCurrency(_count, _category, _item);
+    }
+
+    public void AddCurrency(CurrencyNeeded[] _neded, string _category, string _item)
+    {
+        if (_neded == null) return;
+        foreach (var n in _neded) data.currencies[(int)n.type].AddCurrency(n.count, _category, _item);
+    }
+
+    public void AddCurrency(int _name, int _count, string _category, string _item) =>
+        data.currencies[_name].AddCurrency(_count, _category, _item);
+
+    public void AddCurrency(CurrencyName _name, int _value, string _category, string _item) =>
+        data.currencies[(int)_name.type].AddCurrency(_value, _category, _item);
+
+    /// <summary>Credits at once, without presentation.</summary>
+    public void AddCurrency(CurrencyNeeded _name, string _category, string _item) =>
+        data.currencies[(int)_name.type].AddCurrency(_name.count, _category, _item);
+
+    /// <summary>
+    /// Credits with presentation: icons fly from <paramref name="_startPos"/> (a screen point) to the
+    /// newest counter of the currency and the amount is credited as they land. With no presenter to
+    /// run the flight, the amount is credited at once so that nothing is lost.
+    /// </summary>
+    public void AddCurrency(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item)
+    {
+        if (_value == null) return;
+        if (!setShower || shower == null || shower.IsDestroyed)
+        {
+            Log.Error("Not set Shower");
+            AddCurrency(_value, _category, _item);
+            return;
+        }
+        if (!shower.IsActiveAndEnabled)
+        {
+            Log.Error("Not set Shower");
+            AddCurrency(_value, _category, _item);
+            return;
+        }
+        cashtr = _value.GetLastShower;
+        var target = PositionOf(cashtr);
+        if (target.HasValue)
+        {
+            shower.StartRoutine(shower.DelayCall(_value, _category, _item, _startPos, target.Value, 4));
+            return;
+        }
+        shower.StartRoutine(shower.DelayCall(_value, _category, _item, _startPos, FallbackTarget(), 4));
+        Log.Error("Not Found Shower");
+    }
+
+    public void AddCurrency(CurrencyNeeded[] _value, Vector3 _startPos, string _category, string _item)
+    {
+        if (_value == null) return;
+        foreach (var v in _value) AddCurrency(v, _startPos, _category, _item);
+    }
+
+    void ICurrencyManager.AddCurrency(ICurrencyNeeded reward, Vector3 startPos, string category, string item)
+    {
+        if (reward is CurrencyNeeded needed) AddCurrency(needed, startPos, category, item);
+        else Log.Error("CurrencyManager.AddCurrency: not an amount of the currency store: " + reward);
+    }
+
+    // ---- amounts ----
+
+    public BigValue CountCurrency(string _name) => ByName(_name)?.nowCount ?? BigValue.Zero;
+    public BigValue CountCurrency(CurrencyNeeded _neded) => GetCurrency(_neded)?.nowCount ?? BigValue.Zero;
+    public BigValue CountCurrency(CurrencyName _neded) => GetCurrency(_neded)?.nowCount ?? BigValue.Zero;
+    public BigValue CountCurrency(int _index) => data.currencies[_index].nowCount;
+
+    // ---- counters and the presenter ----
+
+    public void AddEvent(SpecialData.NameCurrency _index, Action<BigValue> _callback, Transform _tr) =>
+        data.currencies[(int)_index].AddShower(_callback, _tr);
+
+    public void RemoveEvent(SpecialData.NameCurrency _index, Action<BigValue> _callback, Transform _tr) =>
+        data.currencies[(int)_index].RemoveShower(_callback, _tr);
+
+    /// <summary>Registers the presenter only when none is registered.</summary>
+    public void Setshower(RewardShower _shower)
+    {
+        if (setShower || _shower == null) return;
+        shower = _shower;
+        setShower = true;
+    }
+
+    public void RemoveShower()
+    {
+        shower = null;
+        setShower = false;
+    }
+
+    // ---- positions ----
+
+    /// <summary>
+    /// Where a counter is on screen, in pixels: an interface element's pivot, or a world object
+    /// through the main camera. Null when there is no counter or it is gone.
+    /// </summary>
+    public static Vector3? PositionOf(Transform element)
+    {
+        if (element == null || element.GameObject.IsDestroyed) return null;
+        var rect = element.GameObject.GetComponent<RectTransform>();
+        if (rect != null)
+        {
+            var p = rect.ScreenPosition;
+            return new Vector3(p.X, p.Y, 0);
+        }
+        var camera = Camera.Main;
+        return camera != null ? camera.WorldToScreenPoint(element.Position) : element.Position;
+    }
+
+    // Horizontally centred, one screen height below the bottom edge.
+    static Vector3 FallbackTarget()
+    {
+        var camera = Camera.Main;
+        if (camera != null) return camera.ViewportToScreenPoint(new Vector3(0.5f, -1f, 0));
+        var screen = Scene.Active?.Screen;
+        return screen == null ? Vector3.Zero : new Vector3(screen.Width * 0.5f, -screen.Height, 0);
+    }
+}

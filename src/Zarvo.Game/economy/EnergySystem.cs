@@ -1,0 +1,244 @@
+using System.Numerics;
+using Zarvo.Core;
+using Zarvo.Engine;
+using Zarvo.Platform;
+
+namespace Zarvo.Economy;
+
+/// <summary>
+/// Hearts as energy: a capacity, one heart back per <see cref="timeFillHeart"/> seconds while
+/// below it (also for the time the game was closed or in the background), and the refill page.
+/// The refill clock survives a restart through "Time" (the moment of the last save) and
+/// "TimeCash" (seconds left then), both in the secure store; the hearts themselves are an
+/// ordinary currency.
+/// </summary>
+public class EnergySystem : Component, IEnergySystem
+{
+    public CurrencyManager.CurrencyName type = new(SpecialData.NameCurrency.Heart);
+    public bool full;
+    public SafeInt capecity = 5;
+    public Action endAction;
+    public float timeFillHeart = 20f;
+    public float timeCash;
+    public static Action UpdateShowerAction;
+    public EnergyPage panel;
+    public ButtonController openPanel;
+
+    public const string TimeKey = "Time", TimeCashKey = "TimeCash";
+
+    // A bought refill arrives as flying hearts over the next seconds. Until they land they count
+    // as owned for the capacity, so neither catch-up nor the running refill adds hearts on top.
+    int heartsOnTheWay;
+    float onTheWaySince;
+    const float OnTheWayLimit = 15f;
+    int lastSeenHp;
+
+    Action<BigValue> changed;
+    bool registered, startedOnce;
+
+    /// <summary>Owned hearts as an int. Writing a non-zero v credits v hearts flying from the screen centre.</summary>
+    public SafeInt nowHp
+    {
+        get => Store?.GetCurrency(type)?.GetValueInt() ?? 0;
+        set
+        {
+            int v = value;
+            if (v == 0) return;
+            var store = Store;
+            if (store == null) return;
+            var centre = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0);
+            store.AddCurrency(new CurrencyManager.CurrencyNeeded(type.type, v), centre, "Buy Energy", "");
+        }
+    }
+
+    public bool allow => nowHp > 0;
+
+    /// <summary>Bought hearts still in the air.</summary>
+    public int HeartsOnTheWay => heartsOnTheWay;
+
+    static CurrencyManager Store => CurrencyManager.Instance;
+
+    GameObject IEnergySystem.panel => panel?.root;
+
+    protected override void OnCreate()
+    {
+        GameManager.energySystem = this;
+        Init();
+        if (openPanel != null) openPanel.onClick = ShowPanel;
+    }
+
+    protected override void OnStart() => Register();
+
+    // Registered from the first frame on (as the counters are); again after each re-enable.
+    protected override void OnEnable()
+    {
+        if (startedOnce) Register();
+    }
+
+    void Register()
+    {
+        startedOnce = true;
+        if (registered) return;
+        var store = Store;
+        if (store == null) return;
+        changed ??= OnHeartsChanged;
+        lastSeenHp = nowHp;
+        store.AddEvent(type.type, changed, Transform);
+        registered = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!registered) return;
+        registered = false;
+        var store = CurrencyManager.instance;
+        if (store != null && !store.IsDestroyed) store.RemoveEvent(type.type, changed, Transform);
+    }
+
+    protected override void OnAppFocus(bool focused)
+    {
+        if (focused) Init();
+        else Save();
+    }
+
+    /// <summary>Catches up on the time since the last save and sets the flag.</summary>
+    public void Init()
+    {
+        full = IsFull();
+        if (!full)
+        {
+            var now = Clock.Now;
+            double elapsed = (now - StoredTime(now)).TotalSeconds;
+            float elapsedF = (float)elapsed;
+            float interval = timeFillHeart;
+            if (interval > 0)
+            {
+                float periods = elapsedF / interval;
+                int n = periods <= 0 || float.IsNaN(periods) ? 0 : periods >= capecity ? capecity : (int)periods;
+                AddHp(n, false);
+                timeCash = SecurePrefs.GetFloat(TimeCashKey, interval) - (elapsedF % interval);
+                if (timeCash < 0)
+                {
+                    if (nowHp + heartsOnTheWay < capecity) AddHp(1, false);
+                    timeCash = interval;
+                }
+            }
+            else Log.Warning("EnergySystem: refill interval " + interval + " is not a length of time");
+        }
+        UpdateShower();
+        GameManager.saveAction -= Save;
+        GameManager.saveAction += Save;
+    }
+
+    /// <summary>Spends one heart to play; false (and <see cref="endAction"/>) when there is none.</summary>
+    public bool Use()
+    {
+        int h = nowHp;
+        if (h <= 0)
+        {
+            endAction?.Invoke();
+            return false;
+        }
+        UseHp(1);
+        if (capecity == nowHp + 1) timeCash = timeFillHeart;
+        UpdateShower();
+        if (nowHp == 0) endAction?.Invoke();
+        return true;
+    }
+
+    /// <summary>Credits hearts at once; capped at the room left unless <paramref name="_addOutOffCapecity"/>. Never removes hearts.</summary>
+    public void AddHp(int _value, bool _addOutOffCapecity)
+    {
+        int amount = _value;
+        if (!_addOutOffCapecity)
+        {
+            int room = capecity - nowHp - heartsOnTheWay;
+            amount = _value < 0 || room <= 0 ? 0 : Math.Min(_value, room);
+        }
+        if (amount == 0) return;
+        Store?.AddCurrency(type, amount, "Level", "");
+    }
+
+    public void UseHp(BigValue _value) =>
+        Store?.UseCurrency(new CurrencyManager.CurrencyNeeded(type.type, _value), "Level", "");
+
+    /// <summary>
+    /// A bought refill: the missing hearts fly in from the screen centre. The refill clock restarts
+    /// from the moment of purchase, so no catch-up lands on top of the bought hearts.
+    /// </summary>
+    public void Full()
+    {
+        int missing = capecity - nowHp - heartsOnTheWay;
+        timeCash = timeFillHeart;
+        Save();
+        if (missing > 0)
+        {
+            heartsOnTheWay += missing;
+            onTheWaySince = RealTime;
+            nowHp = missing;
+        }
+        Init();
+    }
+
+    public void UpdateShower()
+    {
+        full = IsFull();
+        UpdateShowerAction?.Invoke();
+    }
+
+    public void ShowPanel()
+    {
+        if (panel != null) panel.Show();
+        else Log.Error("EnergySystem: no energy page set");
+    }
+
+    public void Save()
+    {
+        SecurePrefs.SetString(TimeKey, GameJson.Serialize(Clock.Now));
+        SecurePrefs.SetFloat(TimeCashKey, timeCash);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (heartsOnTheWay > 0 && RealTime - onTheWaySince > OnTheWayLimit)
+        {
+            heartsOnTheWay = 0;
+            UpdateShower();
+        }
+        if (full) return;
+        timeCash -= Time.UnscaledDeltaTime;
+        UpdateShowerAction?.Invoke();
+        if (timeCash <= 0)
+        {
+            AddHp(1, false);
+            timeCash = timeFillHeart;
+            UpdateShower();
+        }
+    }
+
+    bool IsFull() => nowHp + heartsOnTheWay >= capecity;
+
+    float RealTime => Time.RealTime;
+
+    // Every credit or debit of hearts, from anywhere, keeps the flag right. Leaving full starts a
+    // fresh interval from that moment.
+    void OnHeartsChanged(BigValue value)
+    {
+        int hp = value.ToInt();
+        if (heartsOnTheWay > 0 && hp > lastSeenHp) heartsOnTheWay = Math.Max(0, heartsOnTheWay - (hp - lastSeenHp));
+        lastSeenHp = hp;
+        bool wasFull = full;
+        full = hp + heartsOnTheWay >= capecity;
+        if (wasFull && !full) timeCash = timeFillHeart;
+    }
+
+    // The moment of the last save; now when there is none or it cannot be read.
+    static DateTime StoredTime(DateTime now)
+    {
+        string text = SecurePrefs.GetString(TimeKey, "");
+        if (string.IsNullOrEmpty(text)) return now;
+        if (GameJson.TryDeserialize(text, out DateTime stored)) return stored;
+        Log.Warning("EnergySystem: stored time '" + text + "' is unreadable; read as absent");
+        return now;
+    }
+}
