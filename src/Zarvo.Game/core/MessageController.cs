@@ -14,6 +14,9 @@ public class MessageController : Component
     public Button submit_btn;
     public Button cancel_btn;
 
+    /// <summary>Optional: its "Show" state pops the box in (on real time, so it works on paused pages).</summary>
+    public Animator animator;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -28,6 +31,7 @@ public class MessageController : Component
     public void Show(string _message, Action _submitAction, bool _allowHideSubmit, Action _cancelAction)
     {
         panel.SetActive(true);
+        animator?.Play("Show", restart: true);
         message_txt.Text = _message;
         submit_btn.OnClick.RemoveAllListeners();
         if (_allowHideSubmit) submit_btn.OnClick.AddListener(Hide);

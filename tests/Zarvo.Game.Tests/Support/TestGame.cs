@@ -9,7 +9,7 @@ using Scene = Zarvo.Engine.Scene;
 /// <summary>
 /// A headless game for tests: a host with a 1080 x 1920 screen, an in-memory store, a fresh data
 /// directory (analytics.jsonl lands there), the log captured from before the build, and helpers to
-/// step frames and find or click objects. The
+/// step frames and find or click objects. <see cref="Real"/> builds the game's own scene; the
 /// constructor takes any small build. Use inside the "Scene" collection.
 /// </summary>
 public sealed class TestGame : IDisposable
@@ -24,6 +24,8 @@ public sealed class TestGame : IDisposable
     /// <summary>The standard frame time of the helpers (60 frames a second).</summary>
     public const float Frame = 1f / 60f;
 
+    /// <summary>The game's real scene.</summary>
+    public static TestGame Real(int width = 1080, int height = 1920) => new(Zarvo.Scene.GameScene.Build, width, height);
 
     /// <summary>A game whose first scene is <paramref name="build"/> (nothing when null).</summary>
     public TestGame(Action<Scene> build = null, int width = 1080, int height = 1920)

@@ -1,7 +1,10 @@
+using Zarvo.Game.Tests.Support;
 using Zarvo.Platform;
 
 namespace Zarvo.Game.Tests.Core;
 
+// Logs errors on purpose: kept out of parallel runs with tests that count them.
+[Collection(SceneCollection.Name)]
 public class AnalyticsTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "zarvo-tests", Guid.NewGuid().ToString("N"));

@@ -1,8 +1,11 @@
+using Zarvo.Game.Tests.Support;
 using Zarvo.Content;
 using Zarvo.Core;
 
 namespace Zarvo.Game.Tests.Core;
 
+// Logs errors on purpose: kept out of parallel runs with tests that count them.
+[Collection(SceneCollection.Name)]
 public class GameDataTests
 {
     [Fact]

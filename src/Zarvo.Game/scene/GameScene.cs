@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zarvo.Content;
+using Zarvo.Content.Art;
+using Zarvo.Core;
+using Zarvo.Engine;
+
+namespace Zarvo.Scene;
+
+using Scene = Zarvo.Engine.Scene;
+
+/// <summary>
+/// Builds the game's one scene, in the order start-up needs: the long-lived services first, then
+/// the world and every page (pages and listeners must be enabled before the game manager's
+/// start-up broadcast of Init and MainMenu), the message box on top, and the game manager last.
+/// A scene reload runs this again; services kept across loads are not made twice.
+///
+/// Later parts of the game add their objects in the partial methods named after where they go
+/// (AddWorld, AddMenuPages, ...), each in its own file of this folder.
+/// </summary>
+public static partial class GameScene
+{
+    /// <summary>World units per reference pixel: the camera shows the 1080 x 1920 reference area.</summary>
+    public const float PixelsPerUnit = 100f;
+
+    public static void Build(Scene scene)
+    {
+        GameManager.ForgetOtherHosts(scene.Host);
+        BuildServices(scene);
+        var mainCamera = BuildCamera();
+        BuildBackground(mainCamera);
+        AddServices(scene);
+        AddWorld(scene);
+
+        var canvas = BuildCanvas();
+        var pages = canvas.Transform;
+        AddHud(pages);
+        AddMenuPages(pages);
+        AddResultPages(pages);
+        AddEconomyPages(pages);
+        AddMonetizationPages(pages);
+        AddOverlays(pages);
+        BuildMessageBox(pages);
+
+        var gameManager = BuildGameManager();
+        ConnectGameManager(gameManager);
+    }
+
+    // ---- places for later parts (each implemented in its own file) ----
+
+    /// <summary>Services that are components without a page (currency store, energy, timers, ads...).</summary>
+    static partial void AddServices(Scene scene);
+
+    /// <summary>World-space play: the block-puzzle board and its level manager, the bottle board.</summary>
+    static partial void AddWorld(Scene scene);
+
+    /// <summary>The in-play HUD.</summary>
+    static partial void AddHud(Transform canvas);
+
+    /// <summary>Main menu, settings, pre-level, pause and power-up purchase pages.</summary>
+    static partial void AddMenuPages(Transform canvas);
+
+    /// <summary>Win, game over and the two extra-chance pages.</summary>
+    static partial void AddResultPages(Transform canvas);
+
+    /// <summary>Reward presentation, energy page, spin wheel, missions, achievements.</summary>
+    static partial void AddEconomyPages(Transform canvas);
+
+    /// <summary>Shop, rate prompt, promotion banner and install gift.</summary>
+    static partial void AddMonetizationPages(Transform canvas);
+
+    /// <summary>Effects, tutorial and anything that draws over every page but under the message box.</summary>
+    static partial void AddOverlays(Transform canvas);
+
+    /// <summary>Scene references of the game manager (its interstitial, for one).</summary>
+    static partial void ConnectGameManager(GameManager gameManager);
+
+    // ---- what this file builds ----
+
+    static void BuildServices(Scene scene)
+    {
+        // Kept across scene loads: a reload finds it registered and does not make a second one.
+        if (!SoundController.IsInitialized)
+            new GameObject(nameof(SoundController)).AddComponent<SoundController>();
+    }
+
+    static Camera BuildCamera()
+    {
+        var mainCamera = new GameObject("mainCamera").AddComponent<Camera>();
+        mainCamera.OrthographicSize = 1920f / PixelsPerUnit / 2f;
+        mainCamera.BackgroundColor = SceneUi.BackgroundTop;
+        return mainCamera;
+    }
+
+    // The background sits in the world, behind the boards: canvases draw over the world.
+    static void BuildBackground(Camera mainCamera)
+    {
+        var background = new GameObject("background").AddComponent<SpriteRenderer>();
+        background.Sprite = SpriteCatalog.Get("bg_gradient");
+        float height = mainCamera.OrthographicSize * 2f;
+        // Wide enough for any window shape the desktop allows (side bars beyond portrait).
+        background.Size = new Vector2(height * 2f, height);
+        background.SortingOrder = -1000;
+    }
+
+    static Canvas BuildCanvas()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.ReferenceWidth = 1080f;
+        canvas.ReferenceHeight = 1920f;
+        return canvas;
+    }
+
+    /// <summary>The message box: a dim layer, a cream panel, the message, confirm and cancel.</summary>
+    static MessageController BuildMessageBox(Transform canvas)
+    {
+        var page = SceneUi.Fill(nameof(MessageController), canvas);
+        var message = page.AddComponent<MessageController>();
+
+        var panel = SceneUi.Overlay("panel", page.Transform);
+        message.panel = panel.GameObject;
+
+        var box = SceneUi.Panel("box_img", panel.Transform, new Vector2(900, 700));
+        message.animator = box.AddComponent<Animator>();
+        message.animator.UseUnscaledTime = true;
+        message.animator.AddState("Show", new AnimationClip("Show").Add(Tween.Scale(0.9f, 1f, 0.22f, Ease.OutBack)));
+        var text = SceneUi.Label("message_txt", box.Transform, "", SceneUi.BodySize, SceneUi.DarkText);
+        text.WrapLines = true;
+        text.RectTransform.Stretch(64, 240, 64, 72);
+        message.message_txt = text;
+
+        var size = new Vector2(360, SceneUi.MainButtonHeight);
+        message.submit_btn = SceneUi.PlainButton("submit_btn", box.Transform, "btn_primary", "تأیید", size);
+        message.submit_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(-200, 130), size);
+        message.cancel_btn = SceneUi.PlainButton("cancel_btn", box.Transform, "btn_secondary", "انصراف", size);
+        message.cancel_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(200, 130), size);
+        return message;
+    }
+
+    static GameManager BuildGameManager() => new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+}
