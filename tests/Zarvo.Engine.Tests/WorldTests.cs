@@ -102,8 +102,8 @@ public class WorldTests
             r.Transform.LocalPosition = new Vector3(at, 0);
             return r;
         }
-        Add("b", 2, Vector2.Zero);
-        Add("a", 1, Vector2.Zero);
+        var b = Add("b", 2, Vector2.Zero);
+        var a = Add("a", 1, Vector2.Zero);
         Add("c", 2, Vector2.Zero);
         Add("far", 0, new Vector2(100, 0));                 // outside the view
         Add("clear", 0, Vector2.Zero).Color = Color.Clear;  // nothing to draw
@@ -112,6 +112,16 @@ public class WorldTests
         text.SortingOrder = 3;
         host.Step(TestHost.Frame);
         Assert.Equal(new[] { "a", "b", "c", "label" }, host.Frame.World.ToArray().Select(r => r.Name));
+
+        // the draw order is cached between frames: changes must still show
+        a.SortingOrder = 5;
+        b.Enabled = false;
+        host.Step(TestHost.Frame);
+        Assert.Equal(new[] { "c", "label", "a" }, host.Frame.World.ToArray().Select(r => r.Name));
+        b.Enabled = true;                                   // re-enabled: joins after c
+        a.Transform.LocalPosition = new Vector3(100, 0, 0); // moved out of view
+        host.Step(TestHost.Frame);
+        Assert.Equal(new[] { "c", "b", "label" }, host.Frame.World.ToArray().Select(r => r.Name));
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public sealed class Scene
     internal readonly ComponentList Cameras = new(Component.SlotRegistry);
     internal readonly ComponentList AudioSources = new(Component.SlotRegistry);
     internal int registrationSequence;
+    /// <summary>Bumped when a renderer joins, leaves or changes sorting order: the draw order is re-sorted only then.</summary>
+    internal int renderOrderVersion;
 
     internal Scene(Host host, string name)
     {

@@ -7,9 +7,9 @@ namespace Zarvo.Engine;
 public sealed class RenderFrame
 {
     readonly Host host;
-    Renderer[] world = new Renderer[256];
+    Renderer[] world = new Renderer[256], sorted = new Renderer[256];
     long[] keys = new long[256];
-    int worldCount;
+    int worldCount, sortedCount, sortedVersion = -1;
     Scene scene;
 
     internal RenderFrame(Host host) { this.host = host; }
@@ -32,29 +32,47 @@ public sealed class RenderFrame
 
     internal void Build(Scene s)
     {
+        if (s != scene) sortedVersion = -1;
         scene = s;
         Camera = Camera.FindMain(s);
         worldCount = 0;
-        var list = s.Renderers;
-        list.Compact();
         if (Camera != null)
         {
+            if (sortedVersion != s.renderOrderVersion) Resort(s);
             var view = Camera.WorldView;
-            for (int i = 0; i < list.Count; i++)
+            for (int i = 0; i < sortedCount; i++)
             {
-                var r = (Renderer)list[i];
-                if (r == null || !r.enabledActive || !r.HasContent) continue;
+                var r = sorted[i];
+                if (!r.enabledActive || !r.HasContent) continue;
                 if (r is SpriteRenderer sr && !sr.Bounds.Overlaps(view)) continue;
-                if (worldCount == world.Length)
-                {
-                    Array.Resize(ref world, worldCount * 2);
-                    Array.Resize(ref keys, worldCount * 2);
-                }
-                keys[worldCount] = ((long)r.SortingOrder << 40) | (r.sequence & 0xFF_FFFF_FFFFL);
                 world[worldCount++] = r;
             }
-            Array.Sort(keys, world, 0, worldCount);
         }
         s.UI.Rebuild();
+    }
+
+    // every live renderer by (sorting order, enable order); kept until the set or an order changes
+    void Resort(Scene s)
+    {
+        var list = s.Renderers;
+        list.Compact();
+        if (sorted.Length < list.Count)
+        {
+            int size = Math.Max(list.Count, sorted.Length * 2);
+            sorted = new Renderer[size];
+            keys = new long[size];
+            world = new Renderer[size];
+        }
+        Array.Clear(sorted);
+        sortedCount = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = (Renderer)list[i];
+            if (r == null) continue;
+            keys[sortedCount] = ((long)r.SortingOrder << 40) | (r.sequence & 0xFF_FFFF_FFFFL);
+            sorted[sortedCount++] = r;
+        }
+        Array.Sort(keys, sorted, 0, sortedCount);
+        sortedVersion = s.renderOrderVersion;
     }
 }

@@ -7,8 +7,18 @@ namespace Zarvo.Engine;
 public abstract class Renderer : Component
 {
     internal long sequence;
+    int sortingOrder;
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (value == sortingOrder) return;
+            sortingOrder = value;
+            if (enabledActive) Scene.renderOrderVersion++;
+        }
+    }
 
     /// <summary>Whether there is anything to draw this frame (beyond being enabled).</summary>
     public abstract bool HasContent { get; }
@@ -17,7 +27,12 @@ public abstract class Renderer : Component
     {
         sequence = ++scene.registrationSequence;
         scene.Renderers.Add(this);
+        scene.renderOrderVersion++;
     }
 
-    internal override void Unregister(Scene scene) => scene.Renderers.Remove(this);
+    internal override void Unregister(Scene scene)
+    {
+        scene.Renderers.Remove(this);
+        scene.renderOrderVersion++;
+    }
 }

@@ -41,11 +41,15 @@ public sealed class SpriteRenderer : Renderer, IColored
     {
         get
         {
-            Span<Vector2> c = stackalloc Vector2[4];
-            GetWorldCorners(c);
-            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-            return Rect.FromMinMax(min, max);
+            var s = Size;
+            var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+            var m = Transform.LocalToWorld;
+            // centre of the quad, then the box's half extents through the matrix
+            var centre = Vector2.Transform(new Vector2((0.5f - pivot.X) * s.X, (0.5f - pivot.Y) * s.Y), m);
+            float hx = s.X * 0.5f, hy = s.Y * 0.5f;
+            float ex = MathF.Abs(m.M11) * hx + MathF.Abs(m.M21) * hy;
+            float ey = MathF.Abs(m.M12) * hx + MathF.Abs(m.M22) * hy;
+            return new Rect(centre.X - ex, centre.Y - ey, ex * 2, ey * 2);
         }
     }
 }
