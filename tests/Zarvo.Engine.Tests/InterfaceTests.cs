@@ -141,6 +141,52 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void Group_fades_and_gates_its_subtree_and_the_pressed_button_is_tinted()
+    {
+        using var f = new Fixture();
+        var menu = f.Play.Transform.Parent.GameObject;
+        var group = menu.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        group.Interactable = false;
+        f.Host.ClickObject("play_btn");
+        Assert.Equal(0, f.PlayClicks);
+        Assert.Equal(0, f.World.WorldPresses);                   // still takes the press
+        var play = f.Host.Frame.UI.ToArray().First(d => d.Graphic.Name == "play_btn");
+        Assert.Equal(0.5f * 0.5f, play.Color.A, 3);              // half-faded group x disabled tint
+
+        group.Interactable = true;
+        f.Host.PointerPress(f.Host.ScreenPointOf(f.Play.GameObject));
+        f.Host.Step(TestHost.Frame);
+        Assert.True(f.Play.IsPressed);
+        play = f.Host.Frame.UI.ToArray().First(d => d.Graphic.Name == "play_btn");
+        Assert.Equal(0.78f, play.Color.R, 3);
+        f.Host.PointerRelease();
+        f.Host.Step(TestHost.Frame);
+        Assert.False(f.Play.IsPressed);
+        Assert.Equal(1, f.PlayClicks);
+    }
+
+    [Fact]
+    public void Canvases_draw_in_sorting_order_and_a_nested_canvas_only_once()
+    {
+        using var f = new Fixture();
+        var top = new GameObject("Popup");
+        top.AddComponent<Canvas>().SortingOrder = 10;
+        var dim = new GameObject("dim_img", top.Transform);
+        dim.AddComponent<RectTransform>().Stretch();
+        dim.AddComponent<Image>();
+        var inner = new GameObject("Inner", f.Panel.Transform);
+        inner.AddComponent<Canvas>().SortingOrder = 5;
+        var innerImg = new GameObject("inner_img", inner.Transform);
+        innerImg.AddComponent<RectTransform>().Stretch();
+        innerImg.AddComponent<Image>();
+        f.Host.Step(TestHost.Frame);
+        var names = f.Host.Frame.UI.ToArray().Select(d => d.Graphic.Name).ToArray();
+        Assert.Equal(new[] { "play_btn", "off_btn", "panel_pnl", "inner_img", "dim_img" }, names);
+        Assert.Equal(new Rect(0, 0, 540, 960), f.Host.Frame.UI[3].ScreenRect);
+    }
+
+    [Fact]
     public void Toggle_flips_on_click_and_notifies_only_on_change()
     {
         using var f = new Fixture();
