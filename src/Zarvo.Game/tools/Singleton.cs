@@ -45,7 +45,8 @@ public class Singleton<T> : Component where T : Singleton<T>
             lookedUpIn = Scene;
             return;
         }
-        Log.Error("[Singleton] trying to instantiate a second instance of singleton class.");
+        // A reload meets kept singletons again, so this is routine in play: a warning, not an error.
+        Log.Warning("[Singleton] trying to instantiate a second instance of singleton class.");
         GameObject.Destroy(GameObject);
     }
 
