@@ -43,15 +43,16 @@ public sealed class AdNetwork
     public AdNetwork(AdNetworkOptions options = null) => Options = (options ?? new AdNetworkOptions()).Normalised();
 
     /// <summary>
-    /// The network the game talks to. Unless one was given, each host (a run, a test) gets its own,
-    /// configured from the options file in that host's data directory.
+    /// The network the game talks to. Each host (a run, a test) gets its own, configured from the
+    /// options file in that host's data directory; a network set here serves the host that is
+    /// active when it is set (any host when none is).
     /// </summary>
     public static AdNetwork Current
     {
         get
         {
             var host = Scene.Active?.Host;
-            if (current == null || (!currentGiven && host != null && host != currentHost))
+            if (current == null || (host != null && currentHost != null && host != currentHost) || (host != null && currentHost == null && !currentGiven))
             {
                 current = new AdNetwork(AdNetworkOptions.Load(DirectoryOf(host)));
                 currentHost = host;
@@ -188,6 +189,7 @@ public sealed class AdNetwork
         }
         var playback = new NativePlayback(adId, ad.Creative, view, callbacks);
         natives[adId] = playback;
+        playback.Listen();
         ActivePresenter?.ShowNative(playback);
         playback.Started();
     }
@@ -198,6 +200,7 @@ public sealed class AdNetwork
         if (natives.Remove(adId, out var playback))
         {
             playback.IsDestroyed = true;
+            playback.StopListening();
             ActivePresenter?.RemoveNative(playback);
         }
         // A loaded ad that was never shown is dropped too.
@@ -267,8 +270,11 @@ public sealed class AdNetwork
         return list[nextCreative++ % list.Length];
     }
 
+    // A face destroyed, or left by another host's scene, draws nothing.
     static IAdPresenter ActivePresenter =>
-        Presenter is Component c && (c.IsDestroyed || c.GameObject == null || c.GameObject.IsDestroyed) ? null : Presenter;
+        Presenter is Component c && (c.IsDestroyed || c.GameObject == null || c.GameObject.IsDestroyed || c.Scene?.Host != Scene.Active?.Host)
+            ? null
+            : Presenter;
 
     void EnsureRunner()
     {

@@ -1,3 +1,5 @@
+using Zarvo.Engine;
+
 namespace Zarvo.Platform;
 
 /// <summary>One native ad laid out in the game's view until it is destroyed.</summary>
@@ -24,4 +26,25 @@ public sealed class NativePlayback
     }
 
     internal void Started() => AdNetwork.Call(callbacks.onImpression);
+
+    // Any button among the view's parts counts as a press on the ad.
+    internal void Listen()
+    {
+        foreach (var part in View.Parts)
+        {
+            var button = part == null || part.IsDestroyed ? null : part.GetComponent<Button>();
+            if (button == null) continue;
+            button.OnClick.RemoveListener(Click);
+            button.OnClick.AddListener(Click);
+        }
+    }
+
+    internal void StopListening()
+    {
+        foreach (var part in View.Parts)
+        {
+            var button = part == null || part.IsDestroyed ? null : part.GetComponent<Button>();
+            button?.OnClick.RemoveListener(Click);
+        }
+    }
 }

@@ -1,0 +1,92 @@
+using Zarvo.Core;
+using Zarvo.Economy;
+using Zarvo.Engine;
+using Zarvo.Monetization;
+
+namespace Zarvo.UI;
+
+/// <summary>
+/// What the win and game-over pages share: the reward on show, the video offer that raises it once
+/// per showing, and the leave button. Leaving hides the page; when the hide is over the page hands
+/// the opener whether the ×2 bonus was taken (<see cref="MainMenu"/>), and the opener grants.
+/// </summary>
+public abstract class ResultPage : PageStructure
+{
+    public CurrencyGroupShower_Item reward;
+    public ButtonController mainMenu_btn;
+    public AdsUnit ad;
+    /// <summary>True: the video doubles the reward; false: it adds the ad unit's own reward.</summary>
+    public bool x2Reward { get; set; } = true;
+
+    protected bool x2;
+    protected CurrencyManager.CurrencyNeeded rewardValue;
+    protected Action<bool> mainMenu;
+
+    /// <summary>The bonus has been taken during this showing.</summary>
+    public bool X2 => x2;
+
+    /// <summary>The record handed in by the opener (raised by the "+" video).</summary>
+    public CurrencyManager.CurrencyNeeded RewardValue => rewardValue;
+
+    public ICurrencyNeeded AdReward => ad?.reward;
+
+    public bool IsShowing => root != null && root.ActiveSelf && animator?.CurrentState == "Show";
+
+    public override void Init()
+    {
+        base.Init();
+        // An animator leaves the root as it was; a hidden page must not take presses.
+        if (animator != null) root?.SetActive(false);
+    }
+
+    public override void Show()
+    {
+        root?.SetActive(true);
+        base.Show();
+    }
+
+    /// <summary>Opens the page with a record that belongs to this showing.</summary>
+    public void Show(ICurrencyNeeded record, Action<bool> callback)
+    {
+        OpenPage();
+        mainMenu = callback;
+        rewardValue = record as CurrencyManager.CurrencyNeeded;
+        if (record != null && rewardValue == null) Log.Error(Name + ".Show: not an amount of the currency store: " + record);
+        x2 = false;
+        reward?.Show(rewardValue);
+        if (mainMenu_btn != null) mainMenu_btn.onClick = Hide;
+        string label = x2Reward ? "X2" : "+" + (ad?.reward?.count.ToString() ?? "0");
+        ad?.Init(label, AddReward);
+    }
+
+    /// <summary>How the page opens (<see cref="Win"/> always through its animator).</summary>
+    protected abstract void OpenPage();
+
+    /// <summary>The video was watched to the end.</summary>
+    public void AddReward()
+    {
+        if (ad?.button != null) ad.button.GameObject.SetActive(false);
+        if (rewardValue == null) return;
+        if (x2Reward)
+        {
+            // The record stays at the base; the opener doubles it once on hearing true.
+            reward?.Show(new CurrencyManager.CurrencyNeeded(rewardValue.type, rewardValue.count * 2));
+            x2 = true;
+        }
+        else
+        {
+            if (ad?.reward != null) rewardValue.count = rewardValue.count + ad.reward.count;
+            x2 = false;
+            reward?.Show(rewardValue);
+        }
+    }
+
+    /// <summary>Hands the decision back to the opener, once per showing.</summary>
+    public void MainMenu()
+    {
+        var callback = mainMenu;
+        mainMenu = null;
+        if (callback == null) return;
+        callback(x2);
+    }
+}

@@ -1,0 +1,37 @@
+using Zarvo.Core;
+using Zarvo.Engine;
+
+namespace Zarvo.UI;
+
+/// <summary>The level-won page: the reward, the video offer and the way back to the menu.</summary>
+public class Win : ResultPage, IWin
+{
+    /// <summary>Replays the page's "Show".</summary>
+    public Button wait_btn;
+
+    public override void Init()
+    {
+        base.Init();
+        GameManager.win = this;
+        if (wait_btn == null) return;
+        wait_btn.OnClick.RemoveAllListeners();
+        wait_btn.OnClick.AddListener(ShowMain);
+    }
+
+    protected override void OpenPage()
+    {
+        root?.SetActive(true);
+        animator?.Play("Show", restart: true);
+    }
+
+    public void ShowMain()
+    {
+        // A press while the page is leaving must not call it back.
+        if (animator != null && animator.CurrentState != "Hide") animator.Play("Show");
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+    }
+}
