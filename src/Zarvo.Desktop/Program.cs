@@ -4,7 +4,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Zarvo.Engine.Log.Info("Zarvo desktop: the window is not built yet");
-        return 0;
+        var options = LaunchOptions.Parse(args, out string error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText);
+            return 0;
+        }
+        return new DesktopApp(options).Run();
     }
 }

@@ -702,6 +702,13 @@ public static class SpriteRecipes
             };
             c.DrawCircle(x * w, y * h, r * w, p);
         }
+        // A whisper of grain breaks the 8-bit bands a slow gradient shows once stretched to the screen.
+        using var grain = new SKPaint
+        {
+            Shader = SKShader.CreatePerlinNoiseFractalNoise(0.9f, 0.9f, 1, 7),
+            Color = Alpha(SKColors.White, 0.035f),
+        };
+        c.DrawRect(0, 0, w, h, grain);
     }
 
     static void ProgressBack(SKCanvas c, float w, float h)

@@ -55,12 +55,12 @@ public sealed class TextRasterizer
 
     /// <summary>Lays the text out without drawing; sizes in pixels.</summary>
     public TextBlock Layout(string text, float size, bool bold, TextAlign align, float maxWidth, uint rgb = 0xFFFFFF,
-        uint shadowArgb = 0)
+        uint shadowArgb = 0, bool leftToRight = false)
     {
         var block = new TextBlock
         {
             FontMapper = mapper,
-            BaseDirection = TextDirection.RTL,
+            BaseDirection = leftToRight ? TextDirection.LTR : TextDirection.RTL,
             Alignment = align switch
             {
                 TextAlign.Left => TextAlignment.Left,
@@ -88,7 +88,7 @@ public sealed class TextRasterizer
 
     RenderedText Rasterize(in TextKey key)
     {
-        var block = Layout(key.Text, key.Size, key.Bold, key.Align, key.MaxWidth, key.Rgb, key.ShadowArgb);
+        var block = Layout(key.Text, key.Size, key.Bold, key.Align, key.MaxWidth, key.Rgb, key.ShadowArgb, key.LeftToRight);
         float layoutW = key.MaxWidth > 0 ? key.MaxWidth : block.MeasuredWidth;
         float layoutH = block.MeasuredHeight;
         // Room for halo, italics-free overhangs of Persian tails and a pixel of anti-aliasing.

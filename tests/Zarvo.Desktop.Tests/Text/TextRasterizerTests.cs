@@ -30,7 +30,7 @@ public class TextRasterizerTests
     public void Lines_read_right_to_left_with_numbers_in_order(string logical, string visual)
     {
         var block = new TextRasterizer(Fonts).Layout(logical, 44, false, TextAlign.Right, 0);
-        Assert.Equal(1, block.Lines.Count);
+        Assert.Single(block.Lines);
         Assert.Equal(visual, VisualText(block, TextRasterizer.PrepareBidi(logical)));
     }
 

@@ -57,7 +57,7 @@ public static class SpriteCatalog
                  })
             list.Add(new Entry(icon, IconSize, IconSize));
         list.Add(new Entry("particle_dot", 32, 32));
-        list.Add(new Entry("bg_gradient", 270, 480));
+        list.Add(new Entry("bg_gradient", 360, 640));
         list.Add(new Entry("progress_bg", 256, 56, 28));
         list.Add(new Entry("progress_fill", 256, 56, 28));
         list.Add(new Entry("toggle_on", 176, 96));

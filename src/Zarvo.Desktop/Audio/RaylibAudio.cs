@@ -1,0 +1,171 @@
+using Raylib_cs;
+using Zarvo.Engine;
+
+namespace Zarvo.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's channel pool on raylib audio. Each clip is uploaded once; a channel plays an
+/// alias of it, so one clip can sound on several channels at once. Looping clips stream as music
+/// (seamless). Without an audio device everything here is a quiet no-op.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    sealed class ClipData
+    {
+        public Sound Sound;
+        public Music Music;
+        public bool HasMusic;
+        public byte[] WavBytes;
+        public readonly List<Sound> Aliases = new();
+    }
+
+    struct Voice
+    {
+        public int PlayId;
+        public AudioClip Clip;
+        public Sound Sound;
+        public bool IsMusic;
+        public bool Active;
+    }
+
+    readonly List<ClipData> uploaded = new();
+    Voice[] voices = Array.Empty<Voice>();
+
+    RaylibAudio(bool ready) => Ready = ready;
+
+    public bool Ready { get; }
+
+    /// <summary>Opens the default output device; on failure the game stays silent and says so once.</summary>
+    public static RaylibAudio Open()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(true);
+            Log.Warning("No audio device: the game runs silent");
+        }
+        catch (Exception e)
+        {
+            Log.Warning("No audio device: the game runs silent (" + e.Message + ")");
+        }
+        return new RaylibAudio(false);
+    }
+
+    public void Sync(ReadOnlySpan<AudioChannel> channels, AudioMixer mixer)
+    {
+        if (!Ready) return;
+        if (voices.Length < channels.Length) Array.Resize(ref voices, channels.Length);
+        for (int i = 0; i < channels.Length; i++)
+        {
+            var ch = channels[i];
+            ref var v = ref voices[i];
+            bool wanted = ch.IsPlaying && ch.Clip != null;
+            if (v.Active && (!wanted || v.PlayId != ch.PlayId || v.Clip != ch.Clip)) StopVoice(ref v);
+            if (!wanted) continue;
+            if (!v.Active) StartVoice(ref v, ch);
+            float vol = Math.Clamp(ch.EffectiveVolume, 0f, 1f);
+            float pitch = Math.Clamp(ch.Pitch, 0.05f, 8f);
+            var data = (ClipData)ch.Clip.BackendData;
+            if (v.IsMusic)
+            {
+                Raylib.SetMusicVolume(data.Music, vol);
+                Raylib.SetMusicPitch(data.Music, pitch);
+                Raylib.UpdateMusicStream(data.Music);
+            }
+            else
+            {
+                Raylib.SetSoundVolume(v.Sound, vol);
+                Raylib.SetSoundPitch(v.Sound, pitch);
+            }
+        }
+    }
+
+    void StartVoice(ref Voice v, AudioChannel ch)
+    {
+        var data = Upload(ch.Clip);
+        if (data == null) return;
+        v.Active = true;
+        v.PlayId = ch.PlayId;
+        v.Clip = ch.Clip;
+        if (ch.Loop)
+        {
+            EnsureMusic(data, ch.Clip);
+            v.IsMusic = data.HasMusic;
+            if (v.IsMusic)
+            {
+                Raylib.SeekMusicStream(data.Music, Math.Max(0f, ch.Time));
+                Raylib.PlayMusicStream(data.Music);
+                return;
+            }
+        }
+        v.IsMusic = false;
+        v.Sound = FreeAlias(data);
+        Raylib.SetSoundVolume(v.Sound, Math.Clamp(ch.EffectiveVolume, 0f, 1f));
+        Raylib.SetSoundPitch(v.Sound, Math.Clamp(ch.Pitch, 0.05f, 8f));
+        Raylib.PlaySound(v.Sound);
+    }
+
+    void StopVoice(ref Voice v)
+    {
+        if (v.Clip?.BackendData is ClipData data)
+        {
+            if (v.IsMusic) Raylib.StopMusicStream(data.Music);
+            else Raylib.StopSound(v.Sound);
+        }
+        v = default;
+    }
+
+    static Sound FreeAlias(ClipData data)
+    {
+        foreach (var a in data.Aliases)
+            if (!Raylib.IsSoundPlaying(a)) return a;
+        var alias = Raylib.LoadSoundAlias(data.Sound);
+        data.Aliases.Add(alias);
+        return alias;
+    }
+
+    unsafe ClipData Upload(AudioClip clip)
+    {
+        if (clip.BackendData is ClipData done) return done;
+        if (clip.Samples.Length == 0) return null;
+        var data = new ClipData();
+        fixed (float* p = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = p,
+            };
+            data.Sound = Raylib.LoadSoundFromWave(wave);
+        }
+        clip.BackendData = data;
+        uploaded.Add(data);
+        return data;
+    }
+
+    unsafe void EnsureMusic(ClipData data, AudioClip clip)
+    {
+        if (data.HasMusic) return;
+        // Music streams decode from a file image; a 16-bit WAV made in memory is enough.
+        data.WavBytes = WavFile.Encode(clip.Samples, clip.SampleRate);
+        fixed (byte* p = data.WavBytes)
+        {
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+            data.Music = Raylib.LoadMusicStreamFromMemory(type, p, data.WavBytes.Length);
+        }
+        data.Music.Looping = true;
+        data.HasMusic = Raylib.IsMusicValid(data.Music);
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        foreach (var d in uploaded)
+        {
+            foreach (var a in d.Aliases) Raylib.UnloadSoundAlias(a);
+            Raylib.UnloadSound(d.Sound);
+            if (d.HasMusic) Raylib.UnloadMusicStream(d.Music);
+        }
+        uploaded.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

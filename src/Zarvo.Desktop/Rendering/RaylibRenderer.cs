@@ -1,0 +1,548 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Zarvo.Desktop.Art;
+using Zarvo.Desktop.Text;
+using Zarvo.Desktop.Window;
+using Zarvo.Engine;
+using Color = Zarvo.Engine.Color;
+using EngineTexture = Zarvo.Engine.Texture;
+using Image = Zarvo.Engine.Image;
+using Tint = Zarvo.Desktop.Rendering.QuadWriter.Tint;
+
+namespace Zarvo.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's frame with raylib: world sprites, world texts and particles through the main
+/// camera, then the interface, all from one atlas texture plus cached text textures, blended as
+/// premultiplied alpha and clipped to the portrait game area.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    static readonly Raylib_cs.Color BarColor = new(12, 17, 40, 255);
+
+    readonly RaylibWindow window;
+    readonly SpriteAtlas atlas;
+    readonly Texture2D atlasTexture;
+    readonly TextRasterizer text;
+    readonly HashSet<string> missing = new();
+    readonly FpsCounter fps = new();
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Dictionary<TextLabel, FitCache> fits = new();
+    SpriteAtlas.Region whiteRegion;
+    GameArea area;
+    float uiScale = 1f;
+    string fpsText = "";
+    int fpsShown = -1;
+
+    public RaylibRenderer(RaylibWindow window, SpriteAtlas atlas, TextRasterizer text)
+    {
+        this.window = window;
+        this.atlas = atlas;
+        this.text = text;
+        atlasTexture = TextureStore.Upload(atlas.Pixels, atlas.Width, atlas.Height, mipmaps: true);
+        atlas.TryGet("white", out whiteRegion);
+        text.Evicted += rendered =>
+        {
+            if (rendered.Texture is TextTexture t) Raylib.UnloadTexture(t.Texture);
+            rendered.Texture = null;
+        };
+    }
+
+    /// <summary>F3 shows the frame counter.</summary>
+    public bool ShowFps { get; set; }
+
+    /// <summary>Set before a frame to save that frame as PNG (window size, bars included).</summary>
+    public string PendingScreenshot { get; set; }
+
+    /// <summary>Seconds spent building the last frame before handing it to the GPU (no vsync wait).</summary>
+    public double LastWorkSeconds { get; private set; }
+
+    double frameStart;
+
+    /// <summary>Called by the loop as a frame begins, so the work time covers update and drawing.</summary>
+    public void MarkFrameStart() => frameStart = clock.Elapsed.TotalSeconds;
+
+    public void Render(RenderFrame frame)
+    {
+        area = window.Area;
+        uiScale = Math.Min(area.Width / 1080f, area.Height / 1920f);
+        fps.Tick(clock.Elapsed.TotalSeconds);
+        int target = frame.Host.Time.TargetFrameRate;
+        window.SetTargetFps(target > 0 ? target : 60);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        var bg = Tint.From(frame.BackgroundColor);
+        Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
+
+        if (frame.Camera != null) DrawWorld(frame);
+        DrawInterface(frame);
+        if (ShowFps) DrawFps();
+
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        LastWorkSeconds = clock.Elapsed.TotalSeconds - frameStart;
+        if (PendingScreenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(PendingScreenshot);
+            PendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    // ---- world ----
+
+    void DrawWorld(RenderFrame frame)
+    {
+        var toScreen = frame.Camera.WorldToScreenMatrix;
+        float pxPerUnit = area.Height / (2f * frame.Camera.OrthographicSize);
+        foreach (var r in frame.World)
+        {
+            switch (r)
+            {
+                case SpriteRenderer sr: DrawSpriteRenderer(sr, toScreen); break;
+                case WorldText wt: DrawWorldText(wt, toScreen, pxPerUnit); break;
+                case ParticleBurst pb: DrawParticles(pb, toScreen); break;
+            }
+        }
+    }
+
+    void DrawSpriteRenderer(SpriteRenderer sr, Matrix3x2 worldToScreen)
+    {
+        var sprite = sr.Sprite;
+        if (!Resolve(sprite, out uint tex, out var uv, out float texPerPx)) return;
+        var size = sr.Size;
+        var pivot = sprite.Pivot;
+        var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var m = sr.Transform.LocalToWorld * worldToScreen;
+        var tint = Tint.From(sr.Color);
+        if (tint.Invisible) return;
+        var border = sprite.Border;
+        if (border != Vector4.Zero && tex == atlasTexture.Id)
+        {
+            // Borders stay their pixel size in world units, whatever the drawn size.
+            var b = border / sprite.PixelsPerUnit;
+            DrawSliced(tex, uv, local, b, border * texPerPx, m, tint, sr.FlipX, sr.FlipY);
+        }
+        else
+        {
+            DrawRect(tex, uv, local, m, tint, sr.FlipX, sr.FlipY);
+        }
+    }
+
+    void DrawParticles(ParticleBurst pb, Matrix3x2 worldToScreen)
+    {
+        var sprite = pb.Sprite ?? Zarvo.Content.Art.SpriteCatalog.Get("particle_dot");
+        if (!Resolve(sprite, out uint tex, out var uv, out _)) return;
+        foreach (ref readonly var p in pb.Particles)
+        {
+            float h = p.Size * 0.5f;
+            var local = new Rect(p.Position.X - h, p.Position.Y - h, p.Size, p.Size);
+            DrawRect(tex, uv, local, worldToScreen, Tint.From(p.Color), false, false);
+        }
+    }
+
+    void DrawWorldText(WorldText wt, Matrix3x2 worldToScreen, float pxPerUnit)
+    {
+        float size = wt.FontSize * pxPerUnit;
+        var box = wt.BoxSize;
+        var local = new Rect(-box.X / 2, -box.Y / 2, box.X, box.Y);
+        DrawText(wt.Text, size, wt.Bold, wt.Color, wt.Alignment, wt.WrapLines, local, pxPerUnit,
+            wt.Transform.LocalToWorld * worldToScreen);
+    }
+
+    // ---- interface ----
+
+    void DrawInterface(RenderFrame frame)
+    {
+        foreach (ref readonly var item in frame.UI)
+        {
+            switch (item.Graphic)
+            {
+                case Image img: DrawImage(img, item); break;
+                case TextLabel label: DrawLabel(label, item); break;
+            }
+        }
+    }
+
+    void DrawImage(Image img, in UIDrawItem item)
+    {
+        var sprite = img.Sprite;
+        var tint = Tint.From(item.Color);
+        if (tint.Invisible) return;
+        uint tex;
+        UvRect uv;
+        if (sprite == null)
+        {
+            tex = atlasTexture.Id;
+            uv = UvOf(whiteRegion);
+        }
+        else if (!Resolve(sprite, out tex, out uv, out _)) return;
+        var rect = item.LocalRect;
+        if (img.PreserveAspect && sprite != null && sprite.Height > 0)
+            rect = Letterbox(rect, sprite.Width / (float)sprite.Height);
+        if (img.FillAmount <= 0f) return;
+        if (img.FillAmount < 1f && img.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(tex, uv, rect, item.ToScreen, tint, img.FillAmount, img.FillOrigin, img.FillClockwise);
+            return;
+        }
+        var clip = FillClip(rect, img);
+        if (img.Sliced && sprite != null && sprite.Border != Vector4.Zero && tex == atlasTexture.Id)
+        {
+            float texPerPx = atlas.Scale;
+            DrawSliced(tex, uv, rect, sprite.Border, sprite.Border * texPerPx, item.ToScreen, tint, false, false, clip);
+        }
+        else
+        {
+            DrawRect(tex, uv, rect, item.ToScreen, tint, false, false, clip);
+        }
+    }
+
+    static Rect FillClip(Rect r, Image img)
+    {
+        if (img.FillAmount >= 1f) return r;
+        float f = img.FillAmount;
+        return img.FillMethod switch
+        {
+            FillMethod.Horizontal => img.FillOrigin == 1
+                ? new Rect(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height)
+                : new Rect(r.X, r.Y, r.Width * f, r.Height),
+            FillMethod.Vertical => img.FillOrigin == 1
+                ? new Rect(r.X, r.YMax - r.Height * f, r.Width, r.Height * f)
+                : new Rect(r.X, r.Y, r.Width, r.Height * f),
+            _ => r,
+        };
+    }
+
+    static Rect Letterbox(Rect r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rect(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rect(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+    }
+
+    void DrawLabel(TextLabel label, in UIDrawItem item)
+    {
+        float size = label.FontSize;
+        if (label.AutoSize) size = FittedSize(label, item.LocalRect);
+        DrawText(label.Text, size * uiScale, label.Bold, item.Color, label.Alignment, label.WrapLines, item.LocalRect,
+            uiScale, item.ToScreen);
+    }
+
+    sealed class FitCache
+    {
+        public int Version;
+        public float Width, Height, Size;
+    }
+
+    // Shrinks in steps until the text fits its box; remembered until the text or the box changes.
+    float FittedSize(TextLabel label, Rect rect)
+    {
+        if (!fits.TryGetValue(label, out var fit))
+        {
+            fit = new FitCache { Version = -1 };
+            fits[label] = fit;
+        }
+        if (fit.Version == label.Version && fit.Width == rect.Width && fit.Height == rect.Height) return fit.Size;
+        float size = label.FontSize;
+        float min = Math.Max(1f, label.MinFontSize);
+        while (size > min)
+        {
+            var block = text.Layout(label.Text, size, label.Bold, TextAlign.Right, label.WrapLines ? rect.Width : 0);
+            if (block.MeasuredHeight <= rect.Height + 0.5f && block.MeasuredWidth <= rect.Width + 0.5f) break;
+            size = Math.Max(min, size - Math.Max(1f, size * 0.06f));
+        }
+        fit.Version = label.Version;
+        fit.Width = rect.Width;
+        fit.Height = rect.Height;
+        fit.Size = size;
+        return size;
+    }
+
+    sealed class TextTexture
+    {
+        public Texture2D Texture;
+    }
+
+    /// <summary>
+    /// Draws text in a box given in some local space; <paramref name="pxPerLocal"/> says how many
+    /// rasterised pixels one local unit holds (animation scale rides on the matrix, so a growing page
+    /// never re-renders its texts).
+    /// </summary>
+    void DrawText(string s, float pixelSize, bool bold, Color color, TextAlignment alignment, bool wrap, Rect box,
+        float pxPerLocal, Matrix3x2 localToScreen, bool leftToRight = false)
+    {
+        if (string.IsNullOrEmpty(s) || color.A <= 0f || pxPerLocal <= 0f) return;
+        int px = Math.Max(4, (int)MathF.Round(pixelSize));
+        uint rgb = (uint)(Math.Clamp((int)(color.R * 255 + 0.5f), 0, 255) << 16 | Math.Clamp((int)(color.G * 255 + 0.5f), 0, 255) << 8
+                          | Math.Clamp((int)(color.B * 255 + 0.5f), 0, 255));
+        var align = alignment switch
+        {
+            TextAlignment.Left or TextAlignment.TopLeft or TextAlignment.BottomLeft => TextAlign.Left,
+            TextAlignment.Center or TextAlignment.Top or TextAlignment.Bottom => TextAlign.Center,
+            _ => TextAlign.Right,
+        };
+        int maxWidth = wrap ? Math.Max(1, (int)MathF.Floor(box.Width * pxPerLocal)) : 0;
+        var rendered = text.Render(new TextKey(s, px, bold, rgb, align, maxWidth, 0, leftToRight));
+        if (rendered.Texture is not TextTexture tt)
+        {
+            tt = new TextTexture { Texture = TextureStore.Upload(rendered.Pixels, rendered.Width, rendered.Height) };
+            rendered.Texture = tt;
+        }
+
+        // Place the layout box inside the local box, in pixels from the box's top-left.
+        float boxW = box.Width * pxPerLocal, boxH = box.Height * pxPerLocal;
+        float left = align switch
+        {
+            TextAlign.Left => 0,
+            TextAlign.Center => (boxW - rendered.LayoutWidth) / 2,
+            _ => boxW - rendered.LayoutWidth,
+        };
+        float top = alignment switch
+        {
+            TextAlignment.TopRight or TextAlignment.Top or TextAlignment.TopLeft => 0,
+            TextAlignment.BottomRight or TextAlignment.Bottom or TextAlignment.BottomLeft => boxH - rendered.LayoutHeight,
+            _ => (boxH - rendered.LayoutHeight) / 2,
+        };
+        float x0 = box.X + (left - rendered.OriginX) / pxPerLocal;
+        float y1 = box.YMax - (top - rendered.OriginY) / pxPerLocal;
+        var quad = new Rect(x0, y1 - rendered.Height / pxPerLocal, rendered.Width / pxPerLocal, rendered.Height / pxPerLocal);
+        var uv = new UvRect(0, 0, 1, 1);
+        // Light bold labels get a soft dark drop shadow, as buttons and headers want.
+        if (bold && color.R + color.G + color.B > 2.55f)
+        {
+            var shadowM = localToScreen * Matrix3x2.CreateTranslation(0, -2f * uiScale * 1.5f);
+            DrawRect(tt.Texture.Id, uv, quad, shadowM, new Tint((byte)(20 * color.A), (byte)(24 * color.A),
+                (byte)(60 * color.A), (byte)(110 * color.A)), false, false);
+        }
+        DrawRect(tt.Texture.Id, uv, quad, localToScreen, Tint.Alpha(color.A), false, false);
+    }
+
+    void DrawFps()
+    {
+        int value = fps.Value;
+        if (value != fpsShown)
+        {
+            fpsShown = value;
+            fpsText = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} FPS", value);
+        }
+        // The counter's box: x 20, y 10, 200 x 30 screen pixels from the top-left of the game area.
+        float h = 30;
+        var local = new Rect(20, area.Height - 10 - h, 200, h);
+        var dim = new Tint(0, 0, 0, 110);
+        DrawRect(atlasTexture.Id, UvOf(whiteRegion), local, Matrix3x2.Identity, dim, false, false);
+        DrawText(fpsText, 22, true, Color.White, TextAlignment.Left, false, new Rect(26, local.Y, 190, h), 1f, Matrix3x2.Identity, true);
+    }
+
+    // ---- geometry ----
+
+    readonly struct UvRect
+    {
+        public readonly float U0, V0, U1, V1; // V0 is the top row
+        public UvRect(float u0, float v0, float u1, float v1) { U0 = u0; V0 = v0; U1 = u1; V1 = v1; }
+        public float U(float t) => U0 + (U1 - U0) * t;
+        public float V(float t) => V0 + (V1 - V0) * t; // t = 0 top, 1 bottom
+    }
+
+    UvRect UvOf(in SpriteAtlas.Region r)
+    {
+        // Half a texel in, so bilinear sampling never reads the gutter.
+        float iw = 1f / atlas.Width, ih = 1f / atlas.Height;
+        return new UvRect((r.X + 0.5f) * iw, (r.Y + 0.5f) * ih, (r.X + r.Width - 0.5f) * iw, (r.Y + r.Height - 0.5f) * ih);
+    }
+
+    sealed class AtlasRef
+    {
+        public SpriteAtlas.Region Region;
+    }
+
+    sealed class RuntimeTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    bool Resolve(Sprite sprite, out uint tex, out UvRect uv, out float texPerPx)
+    {
+        texPerPx = atlas.Scale;
+        if (sprite == null) { tex = 0; uv = default; return false; }
+        if (sprite.Texture != null) return ResolveTexture(sprite.Texture, out tex, out uv, out texPerPx);
+        if (sprite.BackendData is AtlasRef a)
+        {
+            tex = atlasTexture.Id;
+            uv = UvOf(a.Region);
+            return true;
+        }
+        if (atlas.TryGet(sprite.Id, out var region))
+        {
+            sprite.BackendData = new AtlasRef { Region = region };
+            tex = atlasTexture.Id;
+            uv = UvOf(region);
+            return true;
+        }
+        if (missing.Add(sprite.Id)) Log.Warning("Sprite not in atlas: " + sprite.Id);
+        tex = 0;
+        uv = default;
+        return false;
+    }
+
+    static bool ResolveTexture(EngineTexture t, out uint tex, out UvRect uv, out float texPerPx)
+    {
+        texPerPx = 1f;
+        if (t.BackendData is not RuntimeTexture rt || rt.Version != t.Version)
+        {
+            if (t.BackendData is RuntimeTexture old) Raylib.UnloadTexture(old.Texture);
+            rt = new RuntimeTexture { Texture = TextureStore.UploadStraight(t.Pixels, t.Width, t.Height, t.TopRowFirst), Version = t.Version };
+            t.BackendData = rt;
+        }
+        tex = rt.Texture.Id;
+        uv = new UvRect(0, 0, 1, 1);
+        return true;
+    }
+
+    Vector2 ToWindow(Vector2 local, in Matrix3x2 m)
+    {
+        var s = Vector2.Transform(local, m);
+        return new Vector2(area.X + s.X, area.Y + area.Height - s.Y);
+    }
+
+    void DrawRect(uint tex, UvRect uv, Rect r, in Matrix3x2 m, Tint tint, bool flipX, bool flipY)
+        => DrawRect(tex, uv, r, m, tint, flipX, flipY, r);
+
+    // Draws rect r with uv, cut to clip (same space) with matching uv.
+    void DrawRect(uint tex, UvRect uv, Rect r, in Matrix3x2 m, Tint tint, bool flipX, bool flipY, Rect clip)
+    {
+        float x0 = Math.Max(r.X, clip.X), x1 = Math.Min(r.XMax, clip.XMax);
+        float y0 = Math.Max(r.Y, clip.Y), y1 = Math.Min(r.YMax, clip.YMax);
+        if (x1 <= x0 || y1 <= y0 || r.Width <= 0 || r.Height <= 0) return;
+        float tx0 = (x0 - r.X) / r.Width, tx1 = (x1 - r.X) / r.Width;
+        float ty0 = (r.YMax - y1) / r.Height, ty1 = (r.YMax - y0) / r.Height; // 0 at top
+        if (flipX) { tx0 = 1 - tx0; tx1 = 1 - tx1; }
+        if (flipY) { ty0 = 1 - ty0; ty1 = 1 - ty1; }
+        QuadWriter.Quad(tex,
+            ToWindow(new Vector2(x0, y1), m), ToWindow(new Vector2(x0, y0), m),
+            ToWindow(new Vector2(x1, y0), m), ToWindow(new Vector2(x1, y1), m),
+            new Vector2(uv.U(tx0), uv.V(ty0)), new Vector2(uv.U(tx0), uv.V(ty1)),
+            new Vector2(uv.U(tx1), uv.V(ty1)), new Vector2(uv.U(tx1), uv.V(ty0)), tint);
+    }
+
+    /// <summary>
+    /// Nine-slice: corners keep their size, edges stretch one way, the middle both.
+    /// localBorder is left, bottom, right, top in local units; texBorder the same in atlas pixels.
+    /// </summary>
+    void DrawSliced(uint tex, UvRect uv, Rect r, Vector4 localBorder, Vector4 texBorder, in Matrix3x2 m, Tint tint,
+        bool flipX, bool flipY, Rect? clip = null)
+    {
+        var c = clip ?? r;
+        // Borders never overlap: a small drawn size shrinks them evenly.
+        float bx = localBorder.X + localBorder.Z, by = localBorder.Y + localBorder.W;
+        float kx = bx > r.Width ? r.Width / bx : 1f, ky = by > r.Height ? r.Height / by : 1f;
+        float l = localBorder.X * kx, rr = localBorder.Z * kx, b = localBorder.Y * ky, t = localBorder.W * ky;
+        float iw = 1f / atlas.Width, ih = 1f / atlas.Height;
+        Span<float> xs = stackalloc float[] { r.X, r.X + l, r.XMax - rr, r.XMax };
+        Span<float> ys = stackalloc float[] { r.YMax, r.YMax - t, r.Y + b, r.Y }; // top to bottom
+        Span<float> us = stackalloc float[] { uv.U0, uv.U0 + texBorder.X * iw, uv.U1 - texBorder.Z * iw, uv.U1 };
+        Span<float> vs = stackalloc float[] { uv.V0, uv.V0 + texBorder.W * ih, uv.V1 - texBorder.Y * ih, uv.V1 };
+        if (flipX) { us.Reverse(); }
+        if (flipY) { vs.Reverse(); }
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                var cell = new Rect(xs[i], ys[j + 1], xs[i + 1] - xs[i], ys[j] - ys[j + 1]);
+                if (cell.Width <= 0 || cell.Height <= 0) continue;
+                DrawRect(tex, new UvRect(us[i], vs[j], us[i + 1], vs[j + 1]), cell, m, tint, false, false, c);
+            }
+    }
+
+    /// <summary>Radial fill: a fan of wedges from the centre, broken at the corners so edges stay straight.</summary>
+    void DrawRadial(uint tex, UvRect uv, Rect r, Matrix3x2 m, Tint tint, float amount, int origin, bool clockwise)
+    {
+        // Start angle by origin: 0 bottom, 1 right, 2 top, 3 left (degrees counter-clockwise from +x).
+        float start = origin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
+        float sweep = 360f * amount * (clockwise ? -1f : 1f);
+        var centre = r.Center;
+        float hw = r.Width / 2, hh = r.Height / 2;
+        const int steps = 48;
+        Vector2 prev = Edge(start);
+        for (int k = 1; k <= steps; k++)
+        {
+            float a = start + sweep * k / steps;
+            var next = Edge(a);
+            // A wedge that spans a corner is split at it.
+            float a0 = start + sweep * (k - 1) / steps;
+            float corner = NearestCorner(a0, a);
+            if (!float.IsNaN(corner))
+            {
+                var cp = Edge(corner);
+                Wedge(prev, cp);
+                prev = cp;
+            }
+            Wedge(prev, next);
+            prev = next;
+        }
+
+        Vector2 Edge(float deg)
+        {
+            float rad = deg * MathF.PI / 180f;
+            float dx = MathF.Cos(rad), dy = MathF.Sin(rad);
+            float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+            float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+            float t = Math.Min(tx, ty);
+            return centre + new Vector2(dx * t, dy * t);
+        }
+
+        float NearestCorner(float from, float to)
+        {
+            float lo = Math.Min(from, to), hi = Math.Max(from, to);
+            float ca = MathF.Atan2(hh, hw) * 180f / MathF.PI;
+            for (int q = -4; q <= 8; q++)
+            {
+                float baseAngle = q * 90f;
+                float c1 = baseAngle + ca, c2 = baseAngle + 180f - ca;
+                if (c1 > lo && c1 < hi) return c1;
+                if (c2 > lo && c2 < hi) return c2;
+            }
+            return float.NaN;
+        }
+
+        void Wedge(Vector2 p, Vector2 q)
+        {
+            QuadWriter.Triangle(tex, ToWindow(centre, m), ToWindow(p, m), ToWindow(q, m),
+                UvAt(centre), UvAt(p), UvAt(q), tint);
+        }
+
+        Vector2 UvAt(Vector2 p) => new(uv.U((p.X - r.X) / r.Width), uv.V((r.YMax - p.Y) / r.Height));
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info("Screenshot saved: " + path);
+            else Log.Error("Screenshot not saved: " + path);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Screenshot not saved: " + path + ": " + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(atlasTexture);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Zarvo.Desktop.Tests.Executable;
+
+/// <summary>The real executable, end to end: a window under Xvfb, headless runs, scripts and a window close.</summary>
+[Collection("Desktop executable")]
+public class ExecutableTests
+{
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    readonly DisplayFixture display;
+
+    public ExecutableTests(DisplayFixture display) => this.display = display;
+
+    string Display
+    {
+        get
+        {
+            Assert.True(display.Display != null, "no display: install xvfb (CI must run the windowed tests)");
+            return display.Display;
+        }
+    }
+
+    [WindowedFact]
+    public void The_game_opens_a_window_and_saves_a_real_screenshot()
+    {
+        string dir = GameProcess.TempDir("smoke");
+        string png = Path.Combine(dir, "shot.png");
+        using var game = new GameProcess(Display, "--data-dir", dir, "--frames", "120", "--screenshot", png, "--seed", "3");
+        Assert.True(game.WaitForExit(Limit) == 0, game.Output);
+        Assert.True(File.Exists(png), "no screenshot:\n" + game.Output);
+        using var bmp = SKBitmap.Decode(png);
+        Assert.Equal((540, 960), (bmp.Width, bmp.Height));
+        Assert.True(DistinctColours(bmp) > 200, "the frame is nearly flat:\n" + game.Output);
+        Assert.True(File.Exists(Path.Combine(dir, "game.log")));
+    }
+
+    [Fact]
+    public void Headless_runs_without_any_display_and_prints_statistics()
+    {
+        string dir = GameProcess.TempDir("headless");
+        using var game = new GameProcess(null, "--headless", "--data-dir", dir, "--frames", "600", "--fixed-dt", "0.016666", "--stats");
+        Assert.True(game.WaitForExit(Limit) == 0, game.Output);
+        string o = game.Output;
+        Assert.Contains("frames: 600", o);
+        Assert.Matches(@"frame time: mean \d+\.\d+ ms, p99 \d+\.\d+ ms", o);
+        Assert.Matches(@"managed bytes per frame \(steady state\): \d", o);
+        Assert.Contains("Zarvo desktop stopped", o);
+    }
+
+    [WindowedFact]
+    public void A_scripted_click_on_the_gallery_button_plays_its_sound_and_changes_its_label()
+    {
+        string dir = GameProcess.TempDir("script");
+        string script = Path.Combine(dir, "click.txt");
+        File.WriteAllLines(script, new[]
+        {
+            "# press the sound button by name, then by its reference-frame position",
+            "20 dump " + Path.Combine(dir, "before.json"),
+            "25 click Gallery/sound_btn",
+            "40 down 810 1590",
+            "42 up 810 1590",
+            "50 dump " + Path.Combine(dir, "after.json"),
+            "52 screenshot " + Path.Combine(dir, "after.png"),
+        });
+        // A wide window: the game area sits between side bars, and the clicks still land.
+        using var game = new GameProcess(Display, "--gallery", "--data-dir", dir, "--window", "800x960", "--frames", "60",
+            "--input-script", script);
+        Assert.True(game.WaitForExit(Limit) == 0, game.Output);
+        Assert.Contains("Gallery: played Click (playing: True), click 1", game.Output);
+        Assert.Contains("Gallery: played Coin (playing: True), click 2", game.Output);
+        Assert.Equal("پخش صدا", LabelText(Path.Combine(dir, "before.json"), "Gallery/sound_btn/sound_txt"));
+        Assert.Equal("پخش شد 2", LabelText(Path.Combine(dir, "after.json"), "Gallery/sound_btn/sound_txt"));
+        using var bmp = SKBitmap.Decode(Path.Combine(dir, "after.png"));
+        Assert.Equal((800, 960), (bmp.Width, bmp.Height));
+        // Side bars: the outer columns are the bar colour, the middle is the game.
+        Assert.Equal(bmp.GetPixel(2, 480), bmp.GetPixel(797, 480));
+        Assert.NotEqual(bmp.GetPixel(2, 480), bmp.GetPixel(400, 30));
+    }
+
+    [WindowedFact]
+    public void Closing_the_window_runs_the_quit_event_once()
+    {
+        string dir = GameProcess.TempDir("close");
+        using var game = new GameProcess(Display, "--gallery", "--data-dir", dir);
+        Assert.True(game.WaitForOutput("First frame after", Limit), game.Output);
+        Thread.Sleep(300);
+        Assert.Equal(1, X11Close.Close(Display, "Zarvo"));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);
+        string o = game.Output;
+        Assert.Contains("Window closed by the player", o);
+        Assert.Single(o.Split('\n'), l => l.Contains("Gallery: OnAppQuit"));
+        Assert.Contains("Gallery: OnAppQuit 1", o);
+    }
+
+    [Fact]
+    public void Bad_arguments_and_help_answer_without_starting()
+    {
+        using (var bad = new GameProcess(null, "--frames", "zero"))
+        {
+            Assert.Equal(2, bad.WaitForExit(Limit));
+            Assert.Contains("--frames wants a positive whole number", bad.Output);
+        }
+        using var help = new GameProcess(null, "--help");
+        Assert.Equal(0, help.WaitForExit(Limit));
+        Assert.Contains("--input-script FILE", help.Output);
+    }
+
+    static string LabelText(string dumpFile, string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dumpFile));
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("path").GetString() == path) return o.GetProperty("text").GetString();
+        Assert.Fail(path + " not in " + dumpFile);
+        return null;
+    }
+
+    static int DistinctColours(SKBitmap bmp)
+    {
+        var set = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 2)
+            for (int x = 0; x < bmp.Width; x += 2)
+                set.Add((uint)bmp.GetPixel(x, y));
+        return set.Count;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Zarvo.Desktop.Tests.Executable;
+
+/// <summary>The real executable, started with arguments and an optional display, its output collected.</summary>
+public sealed class GameProcess : IDisposable
+{
+    readonly Process process;
+    readonly StringBuilder output = new();
+    readonly object gate = new();
+
+    public GameProcess(string display, params string[] args)
+    {
+        string dir = AppContext.BaseDirectory;
+        string apphost = Path.Combine(dir, "Zarvo.Desktop");
+        var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
+        if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(dir, "Zarvo.Desktop.dll"));
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.WorkingDirectory = dir;
+        if (display == null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        process = Process.Start(psi);
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public string Output
+    {
+        get { lock (gate) return output.ToString(); }
+    }
+
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>Waits for the exit; on timeout kills this process and fails with its output.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill();
+            process.WaitForExit(5000);
+            Assert.Fail("the game did not exit in " + timeout + ":\n" + Output);
+        }
+        process.WaitForExit(); // drains the output readers
+        return process.ExitCode;
+    }
+
+    public static string TempDir(string name)
+    {
+        string d = Path.Combine(Path.GetTempPath(), "zarvo-tests", name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit(5000);
+        }
+        process.Dispose();
+    }
+}

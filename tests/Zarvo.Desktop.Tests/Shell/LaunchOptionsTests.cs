@@ -1,0 +1,56 @@
+using Zarvo.Desktop;
+
+namespace Zarvo.Desktop.Tests.Shell;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = LaunchOptions.Parse(new[]
+        {
+            "--data-dir", "/tmp/x", "--window", "1080x1920", "--headless", "--frames", "600", "--fixed-dt", "0.016666",
+            "--seed", "-7", "--screenshot", "a.png", "--input-script", "s.txt", "--stats", "--gallery",
+        }, out string error);
+        Assert.Null(error);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal((1080, 1920), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Headless && o.Stats && o.Gallery && !o.Help);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(0.016666f, o.FixedDt);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(("a.png", "s.txt"), (o.Screenshot, o.InputScript));
+
+        var d = LaunchOptions.Parse(Array.Empty<string>(), out _);
+        Assert.Equal((540, 960, 0, 0f), (d.WindowWidth, d.WindowHeight, d.Frames, d.FixedDt));
+        Assert.Null(d.Seed);
+    }
+
+    [Theory]
+    [InlineData("--window 540", "--window")]
+    [InlineData("--window 20x20", "--window")]
+    [InlineData("--window axb", "--window")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames", "needs a value")]
+    [InlineData("--fixed-dt 0", "--fixed-dt")]
+    [InlineData("--fixed-dt nan", "--fixed-dt")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--data-dir --headless", "needs a value")]
+    [InlineData("--fullscreen", "unknown option --fullscreen")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    public void Mistakes_are_named(string args, string message)
+    {
+        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        foreach (string opt in new[] { "--data-dir", "--window", "--headless", "--frames", "--fixed-dt", "--seed", "--screenshot",
+                     "--input-script", "--stats", "--gallery", "--help", "F3" })
+            Assert.Contains(opt, LaunchOptions.HelpText);
+        Assert.True(LaunchOptions.Parse(new[] { "--help" }, out _).Help);
+    }
+}
