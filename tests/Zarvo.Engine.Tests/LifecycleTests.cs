@@ -164,7 +164,31 @@ public class LifecycleTests
         Assert.False(go.ActiveSelf);
         Assert.Equal(new[] { "a.Create", "a.Enable", "a.Disable" }, journal);
         Assert.False(first.IsActiveAndEnabled);
-        Assert.True(log.ContainsPart("inside its own"));
+        Assert.True(log.ContainsPart("inside its own enable hooks"));
+    }
+
+    [Fact]
+    public void Hiding_itself_while_a_parent_hides_is_quiet_and_reactivating_during_disable_wins()
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Create();
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.Transform);
+        var hider = child.AddComponent<Recorder>();
+        hider.Journal = journal;
+        hider.OnHook = (r, hook) => { if (hook == "Disable") r.GameObject.SetActive(false); };
+        using var log = Log.Capture();
+        parent.SetActive(false);
+        Assert.False(child.ActiveSelf);
+        Assert.False(log.ContainsPart("inside its own"));
+
+        child.SetActive(true);
+        var stubborn = parent.AddComponent<Recorder>();
+        parent.SetActive(true);
+        stubborn.OnHook = (r, hook) => { if (hook == "Disable") r.GameObject.SetActive(true); };
+        parent.SetActive(false);
+        Assert.True(parent.ActiveInHierarchy);
+        Assert.True(log.ContainsPart("inside its own disable hooks"));
     }
 
     [Fact]

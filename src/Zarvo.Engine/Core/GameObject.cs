@@ -11,7 +11,7 @@ public sealed class GameObject
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyQueued, keepOnLoad, queuedForActivation;
-    internal int hookDepth;
+    internal int enableDepth, disableDepth;
     internal Action<GameObject> recipe;
 
     /// <summary>Joins the parent's scene, or <see cref="Scene.Active"/> as a root.</summary>
@@ -61,7 +61,8 @@ public sealed class GameObject
             return;
         }
         if (activeSelf == value) return;
-        if (hookDepth > 0)
+        // turning back inside the walk that is running: the rest of that walk is cut short
+        if (value ? disableDepth > 0 : enableDepth > 0)
             Log.Info("SetActive(" + (value ? "true" : "false") + ") on '" + Path + "' inside its own " + (value ? "disable" : "enable") + " hooks; the rest of that change is skipped");
         activeSelf = value;
         Scene.HierarchyChanged();
@@ -97,7 +98,7 @@ public sealed class GameObject
     internal static void RunEnableHooks(GameObject go)
     {
         if (!go.activeInHierarchy || go.IsDestroyed) return;
-        go.hookDepth++;
+        go.enableDepth++;
         try
         {
             for (int i = 0; i < go.components.Count; i++)
@@ -106,7 +107,7 @@ public sealed class GameObject
                 go.components[i].EnsureLive();
             }
         }
-        finally { go.hookDepth--; }
+        finally { go.enableDepth--; }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -118,7 +119,7 @@ public sealed class GameObject
 
     internal static void RunDisableHooks(GameObject go)
     {
-        go.hookDepth++;
+        go.disableDepth++;
         try
         {
             for (int i = 0; i < go.components.Count; i++)
@@ -129,7 +130,7 @@ public sealed class GameObject
                 if (c.enabledActive) c.DisableNow();
             }
         }
-        finally { go.hookDepth--; }
+        finally { go.disableDepth--; }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
