@@ -64,22 +64,23 @@ public sealed class EconomyUi
         ui.HeartCounter = Counter("heart_shower", bar.Transform, SpecialData.NameCurrency.Heart, "icon_heart",
             new Vector2(1, 0.5f), new Vector2(-90, -80), iconOnLeft: false, out var heartPill);
 
-        var timer = SceneUi.Label("timer_txt", heartPill.Transform, "", SceneUi.SmallSize, LightText, bold: true);
-        timer.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(170, 80));
-        timer.RaycastTarget = false;
-        ui.EnergyTimer = heartPill.AddComponent<EnergySystemTimer>();
-        ui.EnergyTimer.timer_txt = timer;
-
         var opener = heartPill.AddComponent<Button>();
         opener.TargetGraphic = heartPill.GetComponent<Image>();
         var openPanel = heartPill.AddComponent<ButtonController>();
 
+        // The rules come before the countdown on the object, so the label shows this frame's time.
         ui.Energy = heartPill.AddComponent<EnergySystem>();
         ui.Energy.capecity = data.capecity;
         ui.Energy.timeFillHeart = data.timeFillHeart;
         ui.Energy.panel = ui.EnergyPage;
         ui.Energy.openPanel = openPanel;
         ui.EnergyPage.energy = ui.Energy;
+
+        var timer = SceneUi.Label("timer_txt", heartPill.Transform, "", SceneUi.SmallSize, LightText, bold: true);
+        timer.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(170, 80));
+        timer.RaycastTarget = false;
+        ui.EnergyTimer = heartPill.AddComponent<EnergySystemTimer>();
+        ui.EnergyTimer.timer_txt = timer;
     }
 
     static CurrencyShowerController Counter(string name, Transform bar, SpecialData.NameCurrency currency, string iconId,

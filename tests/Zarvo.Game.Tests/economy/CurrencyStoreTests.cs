@@ -58,7 +58,7 @@ public class CurrencyStoreTests
     [MemberData(nameof(Unreadable))]
     public void An_unreadable_stored_amount_is_reported_read_as_absent_and_not_written_over(string what, string mantissa, string exponent)
     {
-        using var game = new EconomyGame(() =>
+        using var game = new EconomyGame(_ =>
         {
             PlainPrefs.SetString("currencyMantissa_Coin", mantissa);
             if (exponent != null) PlainPrefs.SetString("currencyExponen_Coin", exponent);

@@ -18,14 +18,14 @@ public sealed class EconomyGame : IDisposable
     public readonly TestClock Clock = new();
     public EconomyUi Ui { get; private set; }
     readonly IDisposable clockUse;
-    Action before;
+    Action<EconomyGame> before;
 
     /// <summary>Starting amounts of the currency table used by the next build.</summary>
     public int StartCoins, StartHearts;
 
     public const float Frame = TestGame.Frame;
 
-    public EconomyGame(Action before = null, int coins = 200, int hearts = 5, int capacity = 5, float interval = 20f, int price = 100)
+    public EconomyGame(Action<EconomyGame> before = null, int coins = 200, int hearts = 5, int capacity = 5, float interval = 20f, int price = 100)
     {
         clockUse = Zarvo.Platform.Clock.Use(Clock);
         this.before = before;
@@ -42,7 +42,7 @@ public sealed class EconomyGame : IDisposable
         {
             var seed = this.before;
             this.before = null;
-            seed?.Invoke();
+            seed?.Invoke(this);
             var canvas = new GameObject("Canvas").AddComponent<Canvas>();
             Ui = EconomyUi.Build(canvas.Transform, Currencies(StartCoins, StartHearts), energy);
         });
