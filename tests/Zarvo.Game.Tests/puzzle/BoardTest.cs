@@ -1,0 +1,114 @@
+using System.Numerics;
+using Zarvo.Core;
+using Zarvo.Engine;
+using Zarvo.Game.Tests.Support;
+using Zarvo.Platform;
+using Zarvo.Puzzle;
+
+namespace Zarvo.Game.Tests.Puzzle;
+
+/// <summary>
+/// The real board, built as the game builds it, on a headless host with the fake pages of the
+/// end-of-level flows; the level manager's win is a recording stand-in. Levels are drawn with
+/// the design files' picture form (top row is y = 7).
+/// </summary>
+sealed class BoardTest : IDisposable
+{
+    public readonly TestGame Game;
+    public GamePlayManager Board;
+    public FakeSet Fakes;
+    public int Wins;
+    public readonly List<SpecialData.Sound.Sfx> Sounds = new();
+    public readonly List<GameManager.State> States = new();
+    readonly Action<SpecialData.Sound.Sfx> onSound;
+    readonly Action<GameManager.State> onState;
+
+    public const string Open = "........";
+
+    public BoardTest()
+    {
+        Game = new TestGame(scene =>
+        {
+            var cam = new GameObject("Main Camera").AddComponent<Camera>();
+            cam.GameObject.AddComponent<CameraController>();
+            Fakes = FakePages.Build(scene);
+            Board = PuzzleBoardBuilder.Build(null);
+            Board.win = () => Wins++;
+            Board.rewardLose = new TestReward(Fakes.Store, "Coin", 10);
+        });
+        onSound = Sounds.Add;
+        BoardLinks.SfxPlayed += onSound;
+        onState = States.Add;
+        GameManager.AddAction(onState);
+        GameManager.SetState(GameManager.State.GamePlay);
+        States.Clear();
+    }
+
+    public static LevelDataPuzzle Level(string[] table, int count, params string[] shapes) => new()
+    {
+        name = "test",
+        count = count,
+        table = PuzzleDesign.ParseTable(table),
+        shape = shapes.Select(n => PuzzleDesign.Shapes[n]).ToArray(),
+    };
+
+    /// <summary>Plays the level and waits until the first batch has glided into the tray.</summary>
+    public void Play(LevelDataPuzzle level)
+    {
+        Board.Play(level);
+        Sounds.Clear();
+        Settle();
+    }
+
+    public void Settle(float seconds = 0.6f) => Game.StepSeconds(seconds);
+
+    public int Map(int x, int y) => Board.dataCash.map[x][y];
+
+    public ItemController Tray(int i) => Board.itemShowers[i];
+
+    public Vector2 Slot(int i) => Board.positionShowers[i].centre;
+
+    public Vector2 Cell(int x, int y)
+    {
+        var p = Board.GetPos(x, y);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The finger position that puts the picked-up shape's origin on <paramref name="origin"/>.</summary>
+    public Vector2 FingerFor(ItemController item, Vector2 origin, Vector2 pressedAt)
+    {
+        var target = origin + item.avr;
+        return pressedAt + (target - pressedAt) / GamePlayManager.DragAmplify - Board.pivotSelectedItem;
+    }
+
+    /// <summary>Picks up tray shape i and drags it until its origin is over cell (x, y), without releasing.</summary>
+    public Vector2 DragOver(int i, int x, int y)
+    {
+        var at = Slot(i);
+        Game.Host.PressWorld(at);
+        Game.Step();
+        var finger = FingerFor(Tray(i), Cell(x, y), at);
+        Game.Host.MoveWorld(finger);
+        Game.Step();
+        return finger;
+    }
+
+    /// <summary>A whole drop by pointer: press the slot, drag over the cell, release, wait for the glide.</summary>
+    public void Drop(int i, int x, int y)
+    {
+        var finger = DragOver(i, x, y);
+        Game.Host.ReleaseWorld(finger);
+        Game.Step();
+        for (int n = 0; n < 120 && Board.IsDropping; n++) Game.Step();
+        Assert.False(Board.IsDropping, "the drop never landed");
+    }
+
+    public int Offers => States.Count(s => s == GameManager.State.ExtraChanceTime);
+
+    public void Dispose()
+    {
+        BoardLinks.SfxPlayed -= onSound;
+        GameManager.RemoveAction(onState);
+        Game.Dispose();
+    }
+}
