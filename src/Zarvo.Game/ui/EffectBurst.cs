@@ -30,10 +30,13 @@ public sealed class EffectBurst : Component
         }
     }
 
-    /// <summary>Fires this burst and every active burst below it.</summary>
+    EffectBurst[] all;
+
+    /// <summary>Fires this burst and every burst below it (looked up once: an effect's parts do not change).</summary>
     public void PlayWithChildren()
     {
-        var all = GetComponentsInChildren<EffectBurst>();
-        for (int k = 0; k < all.Length; k++) all[k].Play();
+        all ??= GetComponentsInChildren<EffectBurst>(true);
+        for (int k = 0; k < all.Length; k++)
+            if (all[k].IsActiveAndEnabled) all[k].Play();
     }
 }

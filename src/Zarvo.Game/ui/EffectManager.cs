@@ -106,8 +106,9 @@ public class EffectManager : StateBase
             Color.FromHex("#F2545B"), Color.FromHex("#FFD23F"), Color.FromHex("#3DDC97"),
             Color.FromHex("#2EC4F1"), Color.FromHex("#A66CFF"), Color.FromHex("#FF6FB5"));
         effect.particle = confetti;
-        Burst(confetti.Transform, "sparks", 10, 3f, 2.5f, 1.1f, 0.14f, Color.FromHex("#FFE680"), Color.White)
-            .particle.Direction = 90f;
+        var sparks = Burst(confetti.Transform, "sparks", 10, 3f, 2.5f, 1.1f, 0.14f, Color.FromHex("#FFE680"), Color.White);
+        sparks.particle.Direction = 90f;
+        sparks.particle.SpreadDegrees = 120f;
 
         var ani = go.AddComponent<Animator>();
         ani.AddState(EffectController.ShowState, new AnimationClip(EffectController.ShowState)
