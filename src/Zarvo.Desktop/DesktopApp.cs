@@ -55,6 +55,8 @@ public sealed class DesktopApp
         RaylibInput device = null;
         GameArea area = GameArea.Fit(options.WindowWidth, options.WindowHeight);
         double windowMs = 0, atlasMs = 0;
+        // Headless measures text with the same shaping as the window, so layouts match.
+        var rasterizer = new TextRasterizer(FontSet.Shared);
         if (!options.Headless)
         {
             try
@@ -75,7 +77,7 @@ public sealed class DesktopApp
             var atlas = AtlasBaker.Bake(scale);
             atlasMs = atlas.BakeTime.TotalMilliseconds;
             Log.Info($"Atlas baked: {atlas.Width}x{atlas.Height} at scale {scale} in {atlasMs:F0} ms");
-            renderer = new RaylibRenderer(window, atlas, new TextRasterizer(FontSet.Shared));
+            renderer = new RaylibRenderer(window, atlas, rasterizer);
             audio = RaylibAudio.Open();
             device = new RaylibInput(window);
             device.KeyPressed += k => { if (k == Key.F3) renderer.ShowFps = !renderer.ShowFps; };
@@ -95,6 +97,7 @@ public sealed class DesktopApp
             Backend = renderer,
             Audio = audio != null && audio.Ready ? audio : null,
             WindowEvents = window,
+            TextMeasurer = new ShapedTextMeasurer(rasterizer),
             Seed = seed,
         };
         using var host = new Host(hostOptions);

@@ -28,7 +28,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly HashSet<string> missing = new();
     readonly FpsCounter fps = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
-    readonly Dictionary<TextLabel, FitCache> fits = new();
     SpriteAtlas.Region whiteRegion;
     GameArea area;
     float uiScale = 1f;
@@ -232,40 +231,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     void DrawLabel(TextLabel label, in UIDrawItem item)
     {
-        float size = label.FontSize;
-        if (label.AutoSize) size = FittedSize(label, item.LocalRect);
-        DrawText(label.Text, size * uiScale, label.Bold, item.Color, label.Alignment, label.WrapLines, item.LocalRect,
-            uiScale, item.ToScreen);
-    }
-
-    sealed class FitCache
-    {
-        public int Version;
-        public float Width, Height, Size;
-    }
-
-    // Shrinks in steps until the text fits its box; remembered until the text or the box changes.
-    float FittedSize(TextLabel label, Rect rect)
-    {
-        if (!fits.TryGetValue(label, out var fit))
-        {
-            fit = new FitCache { Version = -1 };
-            fits[label] = fit;
-        }
-        if (fit.Version == label.Version && fit.Width == rect.Width && fit.Height == rect.Height) return fit.Size;
-        float size = label.FontSize;
-        float min = Math.Max(1f, label.MinFontSize);
-        while (size > min)
-        {
-            var block = text.Layout(label.Text, size, label.Bold, TextAlign.Right, label.WrapLines ? rect.Width : 0);
-            if (block.MeasuredHeight <= rect.Height + 0.5f && block.MeasuredWidth <= rect.Width + 0.5f) break;
-            size = Math.Max(min, size - Math.Max(1f, size * 0.06f));
-        }
-        fit.Version = label.Version;
-        fit.Width = rect.Width;
-        fit.Height = rect.Height;
-        fit.Size = size;
-        return size;
+        DrawText(label.Text, label.FittedFontSize * uiScale, label.Bold, item.Color, label.Alignment, label.WrapLines,
+            item.LocalRect, uiScale, item.ToScreen);
     }
 
     sealed class TextTexture
