@@ -45,6 +45,7 @@ public partial class CurrencyData
         string MantissaKey => "currencyMantissa_" + name;
         string ExponentKey => "currencyExponen_" + name;
 
+        [JsonIgnore]
         public BigValue FirstCount => firstCount;
 
         /// <summary>The currency's icon (null when the id is not in the catalogue).</summary>
