@@ -56,6 +56,14 @@ public class AnimatorTests
         host.Step(5, 0.1f);
         Assert.Equal(new[] { "Show" }, ends);                    // end event fires once per entry
 
+        anim.Play("Show");                                       // finished: plays again
+        Assert.Equal(0.5f, anim.Transform.LocalScale.X);
+        host.Step(0.1f);
+        anim.Play("Show");                                       // still playing: goes on
+        Assert.Equal(0.1f, anim.StateTime, 4);
+        host.Step(0.3f);
+        Assert.Equal(new[] { "Show", "Show" }, ends);
+
         using var log = Log.Capture();
         anim.Play("Nope");
         Assert.Equal("Show", anim.CurrentState);

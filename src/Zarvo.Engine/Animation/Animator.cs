@@ -78,8 +78,9 @@ public sealed class Animator : Component
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     /// <summary>
-    /// Enters the state and shows its first pose at once. Playing the state already playing restarts it
-    /// only when <paramref name="restart"/> is set. An unknown state is logged and ignored.
+    /// Enters the state and shows its first pose at once. Playing the state that is still playing goes
+    /// on with it unless <paramref name="restart"/> is set; a finished non-looping state plays again.
+    /// An unknown state is logged and ignored.
     /// </summary>
     public void Play(string state, bool restart = false)
     {
@@ -88,7 +89,7 @@ public sealed class Animator : Component
             Log.Warning("Animator on '" + GameObject.Path + "' has no state '" + state + "'");
             return;
         }
-        if (s == current && !restart) return;
+        if (s == current && !restart && !IsStateFinished) return;
         Enter(s);
     }
 
