@@ -1,0 +1,106 @@
+using Zarvo.Core;
+using Zarvo.Economy;
+using Zarvo.Engine;
+using Zarvo.Game.Tests.Economy;
+using Zarvo.Game.Tests.Support;
+using Zarvo.Monetization;
+using Zarvo.Platform;
+using Zarvo.UI;
+using Zarvo.UI.Ads;
+
+namespace Zarvo.Game.Tests.UI.Results;
+
+/// <summary>
+/// The end of a level on a headless host: the real currency store, ad controller, interstitial,
+/// result pages and ad faces, stand-ins for the level, hearts and rating, and the game manager
+/// last. The ad network answers in 0.1 s and its videos run 0.5 s, unless options are given.
+/// </summary>
+public sealed class ResultScene : IDisposable
+{
+    public readonly TestGame Game;
+    public readonly TestClock Clock = new(new DateTime(2026, 3, 5, 12, 0, 0, DateTimeKind.Local));
+    public ResultPages.Set Pages;
+    public AdFaces.Set Faces;
+    public AdsController Ads;
+    public AdsBannerInterstitial Interstitial;
+    public FakeLevel Level;
+    public FakeEnergy Energy;
+    public AdNetwork Network;
+    readonly IDisposable clockUse;
+
+    public const float VideoSeconds = 0.5f;
+
+    public ResultScene(bool x2Reward = true, int coins = 0, AdNetworkOptions options = null, bool withAds = true, int videosPerDay = 3)
+    {
+        clockUse = Zarvo.Platform.Clock.Use(Clock);
+        Game = new TestGame(scene =>
+        {
+            var store = TestGame.Make<CurrencyManager>(nameof(CurrencyManager));
+            store.data = EconomyGame.Currencies(coins, 5);
+            Level = TestGame.Make<FakeLevel>("FakeLevel");
+            Level.price = null;
+            Energy = TestGame.Make<FakeEnergy>("FakeEnergy");
+            Energy.hearts = 4;
+            TestGame.Make<FakeRate>("FakeRate");
+            if (withAds && !AdsController.IsInitialized) TestGame.Make<AdsController>(nameof(AdsController));
+            Interstitial = TestGame.Make<AdsBannerInterstitial>(nameof(AdsBannerInterstitial));
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            Pages = ResultPages.Build(canvas.Transform, x2Reward, videoBonus: 50, videosPerDay: videosPerDay);
+            Faces = AdFaces.Build();
+            var manager = TestGame.Make<GameManager>(nameof(GameManager));
+            manager.banner = Interstitial;
+        });
+        Ads = withAds ? AdsController.Instance : null;
+        Network = new AdNetwork(options ?? Options());
+        AdNetwork.Current = Network;
+        Game.Step();
+    }
+
+    public static AdNetworkOptions Options(float fill = 1f)
+    {
+        var request = new AdRequestOptions { fill = fill, delay = 0.1f };
+        return new AdNetworkOptions
+        {
+            rewarded = request,
+            standardBanner = request.Copy(),
+            native = request.Copy(),
+            interstitial = request.Copy(),
+            rewardedSeconds = VideoSeconds,
+        };
+    }
+
+    public static CurrencyManager.CurrencyNeeded Coins(double amount) => new(SpecialData.NameCurrency.Coin, amount);
+
+    public double OwnedCoins => CurrencyManager.Instance.CountCurrency((int)SpecialData.NameCurrency.Coin).ToDouble();
+
+    /// <summary>Presses a button and waits out its click delay.</summary>
+    public void Press(string path)
+    {
+        Assert.True(Game.Click(path), "nothing to press at " + path);
+        Game.StepSeconds(0.55f);
+    }
+
+    /// <summary>Takes the video offer at <paramref name="offer"/> and, unless <paramref name="closeEarly"/>, watches it to the end; then closes it.</summary>
+    public void WatchVideo(string offer, bool closeEarly = false)
+    {
+        Press(offer + "/video_btn");
+        Game.StepSeconds(0.15f);
+        Assert.NotNull(Faces.rewarded.Playback);
+        if (!closeEarly) Game.StepSeconds(VideoSeconds + 0.1f);
+        Assert.True(Game.Click("RewardedVideoFace/root/close_btn"));
+        Game.Step();
+    }
+
+    /// <summary>Presses the leave button and lets the hide finish.</summary>
+    public void Leave(string page)
+    {
+        Press(page + "/root/panel_pnl/mainMenu_btn");
+        Game.StepSeconds(0.3f);
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        clockUse.Dispose();
+    }
+}
