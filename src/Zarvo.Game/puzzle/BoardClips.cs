@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zarvo.Content.Art;
 using Zarvo.Engine;
 
 namespace Zarvo.Puzzle;
@@ -71,7 +72,7 @@ public static class BoardClips
         text.Color = Color.FromHex("#FFD23F");
         text.SortingOrder = PuzzleBoardBuilder.OrderText + 1;
         var burst = root.AddComponent<ParticleBurst>();
-        burst.Sprite = BoardSprites.Get("particle_dot");
+        burst.Sprite = SpriteCatalog.Get("particle_dot");
         burst.SortingOrder = PuzzleBoardBuilder.OrderText;
         root.AddComponent<HighScoreCelebration>();
         return root;

@@ -32,8 +32,12 @@ public partial class GamePlayManager : Component
     // Lines found by ChekClear; sized once so a drop allocates nothing.
     readonly List<int> rowList = new(8), columList = new(8);
 
-    protected override void OnCreate()
+    protected override void OnCreate() => EnsureBuilt();
+
+    // A level handed over before the board's creation hook ran still finds its cells.
+    void EnsureBuilt()
     {
+        if (places != null) return;
         InitMap();
         InitTray();
     }
@@ -76,6 +80,7 @@ public partial class GamePlayManager : Component
             Log.Error("no level to load");
             return;
         }
+        EnsureBuilt();
         StopDrag();
         dataCash.map = Data.NewMap();
         allowClick = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zarvo.Content.Art;
 using Zarvo.Core;
 using Zarvo.Engine;
 
@@ -43,13 +44,13 @@ public static class PuzzleBoardBuilder
         var start = BoardCentre - new Vector2(half, half);
 
         var panel = new GameObject("board_bg", root.Transform).AddComponent<SpriteRenderer>();
-        panel.Sprite = BoardSprites.Get("board_bg");
+        panel.Sprite = SpriteCatalog.Get("board_bg");
         panel.Size = new Vector2(8 * CellSpace + 0.5f, 8 * CellSpace + 0.5f);
         panel.SortingOrder = OrderBoard;
         panel.Transform.Position = new Vector3(BoardCentre, 0);
 
         var grid = new GameObject("grid", root.Transform);
-        var cellSprite = BoardSprites.Get("cell_empty");
+        var cellSprite = SpriteCatalog.Get("cell_empty");
         for (int x = 0; x < 8; x++)
             for (int y = 0; y < 8; y++)
             {
@@ -67,7 +68,7 @@ public static class PuzzleBoardBuilder
             sr.Size = new Vector2(CellDrawn, CellDrawn);
             sr.SortingOrder = OrderCell;
             var burst = go.AddComponent<ParticleBurst>();
-            burst.Sprite = BoardSprites.Get("particle_dot");
+            burst.Sprite = SpriteCatalog.Get("particle_dot");
             burst.SortingOrder = OrderCell + 1;
             burst.Capacity = 16;
             var place = go.AddComponent<PlaceController>();
@@ -94,7 +95,7 @@ public static class PuzzleBoardBuilder
             item.space = CellSpace;
             item.speed = GlideSpeed;
             item.PrefabSub = subPrefab;
-            item.deactiveSprite = BoardSprites.Get("block_grey");
+            item.deactiveSprite = SpriteCatalog.Get("block_grey");
             item.ani = BoardClips.ForItem(go);
         });
 
@@ -106,7 +107,7 @@ public static class PuzzleBoardBuilder
             float x = (i == 0 ? 1 : -1) * (SlotSize.X / 2 + 0.2f);
             positionShowers[i] = new SlotArea(new Vector2(x, TrayY), SlotSize);
             var slot = new GameObject("slot_" + i, slots.Transform).AddComponent<SpriteRenderer>();
-            slot.Sprite = BoardSprites.Get("tray_slot");
+            slot.Sprite = SpriteCatalog.Get("tray_slot");
             slot.Size = SlotSize;
             slot.SortingOrder = OrderBoard;
             slot.Transform.Position = new Vector3(x, TrayY, 0);
@@ -125,16 +126,16 @@ public static class PuzzleBoardBuilder
 
         var blocks = new GamePlayManager.Block[colourHex.Length];
         for (int i = 0; i < blocks.Length; i++)
-            blocks[i] = new GamePlayManager.Block(BoardSprites.Block(i), BoardSprites.Block(i, true), Color.FromHex(colourHex[i]));
+            blocks[i] = new GamePlayManager.Block(SpriteCatalog.Block(i), SpriteCatalog.Block(i, true), Color.FromHex(colourHex[i]));
 
         var board = root.AddComponent<GamePlayManager>();
         board.parentPlace = places.Transform;
         board.prefabPlace = placeTemplate.GetComponent<PlaceController>();
         board.startPos = start;
         board.space = new Vector2(CellSpace, CellSpace);
-        board.fillBlock = new GamePlayManager.Block(BoardSprites.Get("block_fixed"), BoardSprites.Get("block_fixed"), Color.FromHex("#6B7A99"));
+        board.fillBlock = new GamePlayManager.Block(SpriteCatalog.Get("block_fixed"), SpriteCatalog.Get("block_fixed"), Color.FromHex("#6B7A99"));
         board.blocks = blocks;
-        board.deactiveSprite = BoardSprites.Get("block_grey");
+        board.deactiveSprite = SpriteCatalog.Get("block_grey");
         board.prefabShower = itemTemplate.GetComponent<ItemController>();
         board.positionShowers = positionShowers;
         board.countItem = positionShowers.Length;
