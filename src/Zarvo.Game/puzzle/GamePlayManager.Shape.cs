@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Zarvo.Platform;
 
 namespace Zarvo.Puzzle;
@@ -25,9 +26,9 @@ public partial class GamePlayManager
             Items = items;
         }
 
-        public string Name => name;
+        [JsonIgnore] public string Name => name;
 
-        public int Count => Items?.Length ?? 0;
+        [JsonIgnore] public int Count => Items?.Length ?? 0;
 
         public int X(int i) { Refresh(); return bxs[i]; }
         public int Y(int i) { Refresh(); return bys[i]; }

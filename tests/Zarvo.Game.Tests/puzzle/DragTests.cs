@@ -22,6 +22,7 @@ public class DragTests
         using var t = new BoardTest();
         t.Play(BoardTest.Level(Empty, 1, "square2", "dot"));
         var press = t.Slot(0) + new Vector2(0.5f, -0.4f);
+        Assert.Equal(ItemController.TrayScale, t.Tray(0).Transform.LocalScale.X, 3);
         t.Game.Host.PressWorld(press);
         t.Game.Step();
         Assert.Same(t.Tray(0), t.Board.itemSelect);
@@ -31,6 +32,8 @@ public class DragTests
         t.Game.Host.MoveWorld(press + new Vector2(1, 0));
         t.Game.Step();
         Near(press + new Vector2(2, 3), At(t.Tray(0)));
+        t.Settle(0.2f);
+        Assert.Equal(1f, t.Tray(0).Transform.LocalScale.X, 3);
     }
 
     public static TheoryData<float, float, int, int> Points => new()
