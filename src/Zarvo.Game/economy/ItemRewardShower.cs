@@ -61,8 +61,8 @@ public class ItemRewardShower : Component, ObjectPoolInterface
         {
             icon_img.Sprite = sprite;
             // the icon takes its sprite's natural size
-            var rect = icon_img.RectTransform;
-            if (rect != null && sprite != null) rect.SizeDelta = new Vector2(sprite.Width, sprite.Height);
+            var imageRect = icon_img.RectTransform;
+            if (imageRect != null && sprite != null) imageRect.SizeDelta = new Vector2(sprite.Width, sprite.Height);
         }
         if (count_txt != null) count_txt.Text = amount.ToString();
     }
@@ -124,10 +124,12 @@ public class ItemRewardShower : Component, ObjectPoolInterface
         if (sfx != SpecialData.Sound.Sfx.none) SoundController.Instance?.Play(sfx);
     }
 
+    RectTransform rect;
+
     void Place(Vector3 screen)
     {
         CurrentPosition = screen;
-        var rect = GetComponent<RectTransform>();
+        rect ??= GetComponent<RectTransform>();
         if (rect != null) rect.ScreenPosition = new Vector2(screen.X, screen.Y);
         else Transform.Position = screen;
     }

@@ -10,12 +10,12 @@ namespace Zarvo.Game.Tests.Economy;
 public class EnergyTests
 {
     // Stored state as an earlier run left it, written before the scene is built.
-    static Action<EconomyGame> Stored(int hearts, double secondsAgo, float timeCash) => game =>
+    static Action<EconomyGame> Stored(int hearts, double secondsAgo, float timeCash, bool withTime = true) => game =>
     {
         var clock = game.Clock;
         PlainPrefs.SetString("currencyMantissa_Heart", hearts.ToString());
         PlainPrefs.SetString("currencyExponen_Heart", "0");
-        SecurePrefs.SetString("Time", GameJson.Serialize(clock.Now.AddSeconds(-secondsAgo)));
+        if (withTime) SecurePrefs.SetString("Time", GameJson.Serialize(clock.Now.AddSeconds(-secondsAgo)));
         SecurePrefs.SetFloat("TimeCash", timeCash);
     };
 
@@ -156,6 +156,30 @@ public class EnergyTests
         Assert.True(page.showerPrice.GetState());
         Assert.Equal("100", page.showerPrice.count_Txt.Text);
         Assert.False(page.fill_txt.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unreadable_time_record_is_reported_and_read_as_no_time_away()
+    {
+        using var game = new EconomyGame(g =>
+        {
+            Stored(2, 0, 7, false)(g);
+            SecurePrefs.SetString("Time", "\"not a moment\"");
+        });
+
+        Assert.Equal(2, game.Hearts);
+        Assert.Equal(7f, game.Ui.Energy.timeCash);
+        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable"));
+        Assert.Empty(game.Game.Errors);
+    }
+
+    [Fact]
+    public void A_refill_is_never_charged_when_hearts_are_already_full()
+    {
+        using var game = new EconomyGame(coins: 500, hearts: 5);
+        game.Ui.EnergyPage.Fillenergy();
+        Assert.Equal(500, game.Coins);
+        Assert.Equal(5, game.Hearts);
     }
 
     [Fact]
