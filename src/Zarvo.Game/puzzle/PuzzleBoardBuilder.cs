@@ -27,11 +27,20 @@ public static class PuzzleBoardBuilder
 
     static readonly string[] colourHex = { "#F2545B", "#FF9F43", "#FFD23F", "#3DDC97", "#2EC4F1", "#4D7CFE", "#A66CFF", "#FF6FB5" };
 
-    public static GamePlayManager Build(Transform parent)
+    /// <summary>
+    /// Builds the board under <paramref name="parent"/>. Given the main camera, also gives it the
+    /// board's camera helper (screen-shape zoom, click routing and the "Shake" clip).
+    /// </summary>
+    public static GamePlayManager Build(Transform parent, Camera mainCamera = null)
     {
         GamePlayManager board = null;
         // Hooks wait until the whole board is wired, so the board's creation sees every field.
-        (parent?.GameObject.Scene ?? Engine.Scene.Active).Build(() => board = BuildNow(parent));
+        (parent?.GameObject.Scene ?? Engine.Scene.Active).Build(() =>
+        {
+            board = BuildNow(parent);
+            if (mainCamera != null && mainCamera.GetComponent<CameraController>() == null)
+                mainCamera.GameObject.AddComponent<CameraController>().camera = mainCamera;
+        });
         return board;
     }
 

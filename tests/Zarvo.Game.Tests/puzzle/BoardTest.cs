@@ -30,9 +30,8 @@ sealed class BoardTest : IDisposable
         Game = new TestGame(scene =>
         {
             var cam = new GameObject("Main Camera").AddComponent<Camera>();
-            cam.GameObject.AddComponent<CameraController>();
             Fakes = FakePages.Build(scene);
-            Board = PuzzleBoardBuilder.Build(null);
+            Board = PuzzleBoardBuilder.Build(null, cam);
             Board.win = () => Wins++;
             Board.rewardLose = new TestReward(Fakes.Store, "Coin", 10);
         });
