@@ -35,6 +35,7 @@ public sealed class ResultScene : IDisposable
         clockUse = Zarvo.Platform.Clock.Use(Clock);
         Game = new TestGame(scene =>
         {
+            TestGame.Make<Camera>("mainCamera").OrthographicSize = 9.6f;
             var store = TestGame.Make<CurrencyManager>(nameof(CurrencyManager));
             store.data = EconomyGame.Currencies(coins, 5);
             Level = TestGame.Make<FakeLevel>("FakeLevel");
