@@ -30,10 +30,12 @@ public sealed class DesktopApp
         string dataDir = DataDirectory.Path = DataDirectory.Resolve(options.DataDirectory);
         Log.OpenFile(dataDir);
         Log.Info("Zarvo desktop starting; data in " + dataDir);
-        Prefs.Open(dataDir);
+        // The store opens beside the window; the host waits for it before the first scene.
+        var store = Task.Run(() => Prefs.Open(dataDir));
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
-        // Sounds render on a worker while the window opens and the art bakes.
+        // Sounds render on workers while the window opens and the art bakes; the long music first.
+        var music = Task.Run(() => SoundLibrary.Render("Audio", 0));
         var sounds = Task.Run(SoundLibrary.RenderAll);
 
         InputScript script = null;
@@ -44,6 +46,7 @@ public sealed class DesktopApp
             {
                 Log.Error("Input script not loaded: " + e.Message);
                 Console.Error.WriteLine(e.Message);
+                store.Wait();
                 Prefs.Close();
                 return 2;
             }
@@ -59,6 +62,16 @@ public sealed class DesktopApp
         var rasterizer = new TextRasterizer(FontSet.Shared);
         if (!options.Headless)
         {
+            // Opening the window is mostly waiting on the display and GL; bake the art and warm the
+            // text engine meanwhile. Bake for the window's size (crisp at 1:1), half to twice the reference.
+            float scale = Math.Clamp(MathF.Ceiling(area.Height / 1920f * 4f) / 4f, 0.5f, 2f);
+            var baking = Task.Run(() =>
+            {
+                var baked = AtlasBaker.Bake(scale);
+                baked.BuildMipChain();
+                return baked;
+            });
+            var warming = Task.Run(() => new TextRasterizer(FontSet.Shared).Render(new TextKey("مرحله ۲۶ 12:34", 44, true, 0xFFFFFF, TextAlign.Right, 0)));
             try
             {
                 window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, "Zarvo");
@@ -67,16 +80,16 @@ public sealed class DesktopApp
             {
                 Log.Error("No window: " + e.Message + " (run with --headless where there is no display)");
                 Console.Error.WriteLine("No window could be opened: " + e.Message + ". Use --headless where there is no display.");
+                store.Wait();
                 Prefs.Close();
                 return 3;
             }
             windowMs = started.Elapsed.TotalMilliseconds;
             area = window.Area;
-            // Bake for the window's size (crisp at 1:1), from half to twice the reference.
-            float scale = Math.Clamp(MathF.Ceiling(area.Height / 1920f * 4f) / 4f, 0.5f, 2f);
-            var atlas = AtlasBaker.Bake(scale);
+            var atlas = baking.Result;
             atlasMs = atlas.BakeTime.TotalMilliseconds;
             Log.Info($"Atlas baked: {atlas.Width}x{atlas.Height} at scale {scale} in {atlasMs:F0} ms");
+            warming.Wait();
             renderer = new RaylibRenderer(window, atlas, rasterizer);
             audio = RaylibAudio.Open();
             device = new RaylibInput(window);
@@ -87,6 +100,7 @@ public sealed class DesktopApp
             Log.Warning("--screenshot needs a window; no picture is saved in headless mode");
         }
 
+        store.Wait();
         // The host takes its input source when made; the script needs the host, so a relay sits between.
         var relay = new InputRelay();
         var hostOptions = new HostOptions
@@ -148,7 +162,7 @@ public sealed class DesktopApp
         if (!host.IsQuitRequested) ((IWindowSink)host).CloseRequested();
 
         if (options.Stats) Console.WriteLine(stats.Report(renderer != null));
-        sounds.Wait(TimeSpan.FromSeconds(5));
+        Task.WaitAll(new[] { music, sounds }, TimeSpan.FromSeconds(10));
         audio?.Dispose();
         renderer?.Dispose();
         window?.Dispose();

@@ -39,7 +39,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         this.window = window;
         this.atlas = atlas;
         this.text = text;
-        atlasTexture = TextureStore.Upload(atlas.Pixels, atlas.Width, atlas.Height, mipmaps: true);
+        if (atlas.MipChain == null) atlas.BuildMipChain();
+        atlasTexture = TextureStore.Upload(atlas.MipChain, atlas.Width, atlas.Height, atlas.MipLevels);
         atlas.TryGet("white", out whiteRegion);
         text.Evicted += rendered =>
         {

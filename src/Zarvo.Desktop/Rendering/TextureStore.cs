@@ -5,21 +5,14 @@ namespace Zarvo.Desktop.Rendering;
 /// <summary>Uploads premultiplied RGBA8888 pixels as GPU textures.</summary>
 internal static class TextureStore
 {
-    public static unsafe Texture2D Upload(byte[] pixels, int width, int height, bool mipmaps = false)
+    /// <param name="mipLevels">How many levels <paramref name="pixels"/> holds, largest first.</param>
+    public static unsafe Texture2D Upload(byte[] pixels, int width, int height, int mipLevels = 1)
     {
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = Math.Max(1, mipLevels), Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(image);
-            if (mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            }
+            Raylib.SetTextureFilter(tex, mipLevels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }

@@ -34,49 +34,59 @@ public static class MusicBed
     public static float[] Render(int sampleRate)
     {
         var buf = new SampleBuffer(Seconds, sampleRate);
-        var noise = NoiseSource.For("Audio", 0);
         double eighth = 30 / Bpm;
         double bar = eighth * 8;
-
-        for (int b = 0; b < Bars; b++)
-        {
-            string[] tokens = Melody[b].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (int i = 0; i < tokens.Length; i++)
-            {
-                if (tokens[i] == ".") continue;
-                int degree = int.Parse(tokens[i], System.Globalization.CultureInfo.InvariantCulture);
-                double t = b * bar + i * eighth;
-                double f = PersianMode.Degree(degree);
-                bool strong = i % 4 == 0;
-                double amp = strong ? 0.55 : 0.42;
-                // A santur course: two strings a hair apart in tune.
-                PluckString.Render(buf, t, f, amp, 1.7, 0.62, 2.4, noise, circular: true);
-                PluckString.Render(buf, t + 0.004, f * 1.0018, amp * 0.8, 1.5, 0.55, 2.2, noise, circular: true);
-            }
-            // Left-hand bass on beats one and three.
-            int root = PadRoots[b / 2];
-            PluckString.Render(buf, b * bar, PersianMode.Degree(root), 0.32, 2.2, 0.35, 2.6, noise, circular: true);
-            PluckString.Render(buf, b * bar + bar / 2, PersianMode.Degree(root + 4), 0.24, 2.0, 0.35, 2.4, noise, circular: true);
-        }
-
         var padEnv = new Envelope(1.3, 0.5, 0.85, 1.6);
-        for (int s = 0; s < PadRoots.Length; s++)
+        double gate = 2 * bar - 0.3;
+
+        // Each bar of plucks and each pad chord renders into its own short buffer on its own core,
+        // with its own seeded noise; all are then mixed in at their places in a fixed order, so the
+        // result never depends on thread timing.
+        var parts = new SampleBuffer[Bars + PadRoots.Length];
+        Parallel.For(0, parts.Length, p =>
         {
-            double t = s * 2 * bar;
-            double gate = 2 * bar - 0.3;
-            int r = PadRoots[s];
-            double root = PersianMode.Degree(r);
-            double fifth = root * 1.5;
-            PadVoice(buf, t, gate, root, 0.10, padEnv);
-            PadVoice(buf, t, gate, fifth, 0.07, padEnv);
-            PadVoice(buf, t, gate, root * 2, 0.05, padEnv);
-        }
+            if (p < Bars) parts[p] = RenderBar(p, bar, eighth, sampleRate);
+            else
+            {
+                var chord = new SampleBuffer(padEnv.Length(gate), sampleRate);
+                double root = PersianMode.Degree(PadRoots[p - Bars]);
+                PadVoice(chord, gate, root, 0.10, padEnv);
+                PadVoice(chord, gate, root * 1.5, 0.07, padEnv);
+                PadVoice(chord, gate, root * 2, 0.05, padEnv);
+                parts[p] = chord;
+            }
+        });
+        for (int p = 0; p < parts.Length; p++)
+            parts[p].MixInto(buf, p < Bars ? p * bar : (p - Bars) * 2 * bar, circular: true);
         return buf.Finish(0.55, loop: true);
     }
 
-    static void PadVoice(SampleBuffer buf, double t, double gate, double f, double amp, Envelope env)
+    static SampleBuffer RenderBar(int b, double bar, double eighth, int sampleRate)
     {
-        buf.Tone(t, gate, f * 0.9965, amp, env, Waveform.Warm, vibratoHz: 4.1, vibratoCents: 4, circular: true);
-        buf.Tone(t, gate, f * 1.0035, amp, env, Waveform.Warm, vibratoHz: 3.3, vibratoCents: 4, circular: true);
+        var part = new SampleBuffer(bar + 2.6, sampleRate);
+        var noise = NoiseSource.For("Audio", b + 1);
+        string[] tokens = Melody[b].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < tokens.Length; i++)
+        {
+            if (tokens[i] == ".") continue;
+            int degree = int.Parse(tokens[i], System.Globalization.CultureInfo.InvariantCulture);
+            double t = i * eighth;
+            double f = PersianMode.Degree(degree);
+            double amp = i % 4 == 0 ? 0.55 : 0.42;
+            // A santur course: two strings a hair apart in tune.
+            PluckString.Render(part, t, f, amp, 1.7, 0.62, 2.4, noise);
+            PluckString.Render(part, t + 0.004, f * 1.0018, amp * 0.8, 1.5, 0.55, 2.2, noise);
+        }
+        // Left-hand bass on beats one and three.
+        int root = PadRoots[b / 2];
+        PluckString.Render(part, 0, PersianMode.Degree(root), 0.32, 2.2, 0.35, 2.6, noise);
+        PluckString.Render(part, bar / 2, PersianMode.Degree(root + 4), 0.24, 2.0, 0.35, 2.4, noise);
+        return part;
+    }
+
+    static void PadVoice(SampleBuffer buf, double gate, double f, double amp, Envelope env)
+    {
+        buf.Tone(0, gate, f * 0.9965, amp, env, Waveform.Warm, vibratoHz: 4.1, vibratoCents: 4);
+        buf.Tone(0, gate, f * 1.0035, amp, env, Waveform.Warm, vibratoHz: 3.3, vibratoCents: 4);
     }
 }

@@ -9,6 +9,8 @@ public static class PluckString
     /// <param name="decaySeconds">Time for the note to fall by about 60 dB.</param>
     /// <param name="brightness">0..1: how much high content survives each pass.</param>
     /// <param name="length">Seconds of output to write.</param>
+    // Hot loops run once at start-up: optimise them at first call, not after tiering up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Render(SampleBuffer target, double start, double frequency, double amplitude,
         double decaySeconds, double brightness, double length, NoiseSource noise, bool circular = false)
     {

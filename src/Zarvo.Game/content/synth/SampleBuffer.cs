@@ -38,46 +38,85 @@ public sealed class SampleBuffer
     }
 
     /// <summary>A tone whose pitch glides exponentially from frequency to endFrequency over its length.</summary>
+    // Hot loops run once at start-up: optimise them at first call, not after tiering up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Tone(double start, double gate, double frequency, double amplitude, Envelope env,
         Waveform wave = Waveform.Sine, double endFrequency = 0, double vibratoHz = 0, double vibratoCents = 0,
         bool circular = false)
     {
         int sr = SampleRate;
         double len = env.Length(gate);
-        int s0 = (int)Math.Round(start * sr);
         int count = (int)(len * sr);
         double f1 = endFrequency > 0 ? endFrequency : frequency;
         bool glide = f1 != frequency && len > 0;
         double logRatio = Math.Log(f1 / frequency);
         double vibratoDepth = vibratoCents / 1200 * Math.Log(2);
         double phase = 0;
-        double eA = 0, eB = 0;
+        double eA = 0, eB = 0, dtA = frequency / sr, dtB = dtA;
+        int n = data.Length;
+        int w = (int)Math.Round(start * sr);
+        if (circular) { w %= n; if (w < 0) w += n; }
         for (int i = 0; i < count; i++)
         {
-            double t = i / (double)sr;
-            // The envelope moves slowly: evaluate it every 16 samples and interpolate between.
-            if ((i & 15) == 0)
+            // Envelope, glide and vibrato move slowly: evaluate them every 16 samples and interpolate.
+            int k = i & 15;
+            if (k == 0)
             {
+                double t = i / (double)sr, t2 = t + 16.0 / sr;
                 eA = env.At(t, gate);
-                eB = env.At(t + 16.0 / sr, gate);
+                eB = env.At(t2, gate);
                 if (eA == 0 && eB == 0 && t > env.Attack && (env.Sustain <= 0 || t > gate)) break;
+                dtA = StepAt(t);
+                dtB = StepAt(t2);
             }
-            double e = eA + (eB - eA) * ((i & 15) / 16.0);
+            double frac = k / 16.0;
+            double e = eA + (eB - eA) * frac;
+            double dt = dtA + (dtB - dtA) * frac;
+            double v;
+            switch (wave)
+            {
+                case Waveform.Triangle: v = Oscillator.Triangle(phase); break;
+                case Waveform.Saw: v = Oscillator.Saw(phase, dt); break;
+                case Waveform.Square: v = Oscillator.Square(phase, dt); break;
+                case Waveform.Warm:
+                {
+                    // sin 2x and sin 3x from sin x and cos x: two table reads instead of three.
+                    double sn = Oscillator.FastSine(phase), cs = Oscillator.FastSine(phase + 0.25);
+                    v = (sn + 0.3 * 2 * sn * cs + 0.12 * sn * (3 - 4 * sn * sn)) / 1.42;
+                    break;
+                }
+                default: v = Oscillator.FastSine(phase); break;
+            }
+            if ((uint)w < (uint)n) data[w] += v * e * amplitude;
+            else if (!circular && w >= n) break;
+            w++;
+            if (circular && w == n) w = 0;
+            phase += dt;
+            if (phase > 1e6) phase -= Math.Floor(phase);
+        }
+
+        double StepAt(double t)
+        {
             double f = frequency;
             if (glide) f *= Math.Exp(logRatio * Math.Min(1, t / len));
             if (vibratoHz > 0) f *= 1 + vibratoDepth * Oscillator.FastSine(vibratoHz * t);
-            double dt = f / sr;
-            double v = wave switch
-            {
-                Waveform.Triangle => Oscillator.Triangle(phase),
-                Waveform.Saw => Oscillator.Saw(phase, dt),
-                Waveform.Square => Oscillator.Square(phase, dt),
-                Waveform.Warm => (Oscillator.FastSine(phase) + 0.3 * Oscillator.FastSine(2 * phase) + 0.12 * Oscillator.FastSine(3 * phase)) / 1.42,
-                _ => Oscillator.FastSine(phase),
-            };
-            Add(s0 + i, v * e * amplitude, circular);
-            phase += dt;
-            if (phase > 1e6) phase -= Math.Floor(phase);
+            return f / sr;
+        }
+    }
+
+    /// <summary>Adds this buffer into another, starting at <paramref name="start"/> seconds there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public void MixInto(SampleBuffer target, double start, bool circular)
+    {
+        int n = target.data.Length;
+        int w = (int)Math.Round(start * target.SampleRate);
+        if (circular) { w %= n; if (w < 0) w += n; }
+        for (int i = 0; i < data.Length; i++)
+        {
+            if ((uint)w < (uint)n) target.data[w] += data[i];
+            else if (!circular) break;
+            w++;
+            if (circular && w == n) w = 0;
         }
     }
 
@@ -94,6 +133,7 @@ public sealed class SampleBuffer
     }
 
     /// <summary>Band-limited noise with an envelope; lowCut/highCut in Hz (0 = open).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Noise(double start, double gate, double amplitude, Envelope env, NoiseSource noise,
         double lowCut = 0, double highCut = 0, double highCutEnd = 0, bool circular = false)
     {
@@ -121,6 +161,7 @@ public sealed class SampleBuffer
     }
 
     /// <summary>Noise through a resonator: the knock of a small wooden body.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Knock(double start, double frequency, double bandwidth, double amplitude, double decay, NoiseSource noise)
     {
         int sr = SampleRate;
@@ -141,6 +182,7 @@ public sealed class SampleBuffer
     /// Removes DC, applies a soft knee above 0.6 so peaks round off instead of clipping, scales to the
     /// wanted peak and fades the first and last milliseconds (not for loops, whose ends already meet).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float[] Finish(double peak, bool loop = false)
     {
         int n = data.Length;
