@@ -95,6 +95,8 @@ public class EnergySystem : Component, IEnergySystem
         if (store != null && !store.IsDestroyed) store.RemoveEvent(type.type, changed, Transform);
     }
 
+    protected override void OnDestroy() => GameManager.saveAction -= Save;
+
     protected override void OnAppFocus(bool focused)
     {
         if (focused) Init();
