@@ -160,6 +160,37 @@ public class AdsUnitTests
         Assert.Equal(0, paid);
     }
 
+    [Fact]
+    public void A_self_starting_unit_credits_its_own_reward_until_its_cap()
+    {
+        using var s = new ResultScene();
+        var canvas = s.Game.Find("Canvas").Transform;
+        var holder = new GameObject("gift", canvas);
+        holder.SetActive(false);
+        holder.AddComponent<RectTransform>();
+        var unit = holder.AddComponent<AdsUnit>();
+        unit.autoInit = true;
+        unit.maxShow = 2;
+        unit.reward = ResultScene.Coins(30);
+        var button = Zarvo.Scene.SceneUi.GameButton("gift_btn", holder.Transform, "btn_secondary", "", new System.Numerics.Vector2(300, 120));
+        unit.button = button;
+        unit.count_txt = Zarvo.Scene.SceneUi.Label("count_txt", holder.Transform, "", 36, Color.White);
+        holder.SetActive(true);
+        s.Game.Step();
+        Assert.Equal("2/2", unit.count_txt.Text);
+
+        s.WatchVideo("gift");
+        Assert.Equal(30, s.OwnedCoins);
+        Assert.Equal(30, unit.reward.count.ToDouble());
+        Assert.Equal("1/2", unit.count_txt.Text);
+        Assert.True(button.GameObject.ActiveSelf);
+        s.Press("gift/gift_btn");
+        s.Game.StepSeconds(0.15f + ResultScene.VideoSeconds + 0.1f);
+        s.Faces.rewarded.Close();
+        Assert.Equal(60, s.OwnedCoins);
+        Assert.False(button.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("{\"done\":false}", false)]

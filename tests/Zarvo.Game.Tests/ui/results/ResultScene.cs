@@ -84,7 +84,8 @@ public sealed class ResultScene : IDisposable
     /// <summary>Takes the video offer at <paramref name="offer"/> and, unless <paramref name="closeEarly"/>, watches it to the end; then closes it.</summary>
     public void WatchVideo(string offer, bool closeEarly = false)
     {
-        Press(offer + "/video_btn");
+        var button = Game.Scene.Find(offer)?.GetComponent<AdsUnit>()?.button;
+        Press(offer + "/" + (button?.Name ?? "video_btn"));
         Game.StepSeconds(0.15f);
         Assert.NotNull(Faces.rewarded.Playback);
         if (!closeEarly) Game.StepSeconds(VideoSeconds + 0.1f);
