@@ -158,4 +158,25 @@ public class TutorialTests
         Assert.Equal(Step.Idle, manager.state);
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(stored.ToString()));
     }
+
+    [Theory]
+    [InlineData(false, Step.End)]
+    [InlineData(true, Step.Pop_Color)]
+    public void Inside_an_authoring_tool_a_cleared_showEditor_counts_the_tutorial_as_finished(bool showEditor, Step expected)
+    {
+        using var game = new TestGame();
+        Store(Step.Pop_Color);
+        TutorialManager.RunningInEditor = true;
+        try
+        {
+            var manager = Build();
+            manager.showEditor = showEditor;
+            manager.Init();
+            Assert.Equal(expected, manager.state);
+        }
+        finally
+        {
+            TutorialManager.RunningInEditor = false;
+        }
+    }
 }
