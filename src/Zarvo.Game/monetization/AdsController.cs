@@ -66,6 +66,12 @@ public class AdsController : Singleton<AdsController>
         Network.RequestRewarded(zone, adId =>
         {
             Log.Info("onRewardedAd requestSuccess");
+            // The player left the offer while the answer was on its way: a video now would pay nobody.
+            if (unit.IsDestroyed || !unit.IsActiveAndEnabled)
+            {
+                Log.Info("onRewardedAd dropped: the offer is gone");
+                return;
+            }
             Network.ShowRewarded(adId, new RewardedCallbacks
             {
                 onImpression = () => Log.Info("onRewardedAd impression"),

@@ -55,6 +55,8 @@ public abstract class ResultPage : PageStructure
         x2 = false;
         reward?.Show(rewardValue);
         if (mainMenu_btn != null) mainMenu_btn.onClick = Hide;
+        // A bonus given without a video (game over's DoubleCoin) hid the offer for that showing only.
+        if (ad != null) ad.GameObject.SetActive(true);
         string label = x2Reward ? "X2" : "+" + (ad?.reward?.count.ToString() ?? "0");
         ad?.Init(label, AddReward);
     }

@@ -113,6 +113,21 @@ public class AdsUnitTests
     }
 
     [Fact]
+    public void A_video_answered_after_its_page_was_left_is_not_shown()
+    {
+        using var s = new ResultScene();
+        int paid = 0;
+        var unit = Open(s);
+        unit.Init("X2", () => paid++);
+        unit.ShowVideo();
+        s.Pages.win.root.SetActive(false);
+        s.Game.StepSeconds(0.2f + ResultScene.VideoSeconds);
+        Assert.Null(s.Network.FullScreen);
+        Assert.Equal(0, paid);
+        Assert.True(s.Game.Log.Contains("onRewardedAd dropped: the offer is gone"));
+    }
+
+    [Fact]
     public void Without_an_ad_controller_the_offer_pays_at_once()
     {
         using var s = new ResultScene(withAds: false);
