@@ -16,14 +16,22 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         public Music Music;
         public bool HasMusic;
         public byte[] WavBytes;
-        public readonly List<Sound> Aliases = new();
+        public readonly List<Alias> Aliases = new();
+    }
+
+    // An alias belongs to one channel from its start until that channel lets go, even if raylib
+    // finished it a moment earlier, so stopping one channel never cuts another's sound.
+    sealed class Alias
+    {
+        public Sound Sound;
+        public bool InUse;
     }
 
     struct Voice
     {
         public int PlayId;
         public AudioClip Clip;
-        public Sound Sound;
+        public Alias Alias;
         public bool IsMusic;
         public bool Active;
     }
@@ -74,8 +82,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             }
             else
             {
-                Raylib.SetSoundVolume(v.Sound, vol);
-                Raylib.SetSoundPitch(v.Sound, pitch);
+                Raylib.SetSoundVolume(v.Alias.Sound, vol);
+                Raylib.SetSoundPitch(v.Alias.Sound, pitch);
             }
         }
     }
@@ -99,10 +107,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             }
         }
         v.IsMusic = false;
-        v.Sound = FreeAlias(data);
-        Raylib.SetSoundVolume(v.Sound, Math.Clamp(ch.EffectiveVolume, 0f, 1f));
-        Raylib.SetSoundPitch(v.Sound, Math.Clamp(ch.Pitch, 0.05f, 8f));
-        Raylib.PlaySound(v.Sound);
+        v.Alias = FreeAlias(data);
+        v.Alias.InUse = true;
+        Raylib.SetSoundVolume(v.Alias.Sound, Math.Clamp(ch.EffectiveVolume, 0f, 1f));
+        Raylib.SetSoundPitch(v.Alias.Sound, Math.Clamp(ch.Pitch, 0.05f, 8f));
+        Raylib.PlaySound(v.Alias.Sound);
     }
 
     void StopVoice(ref Voice v)
@@ -110,16 +119,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (v.Clip?.BackendData is ClipData data)
         {
             if (v.IsMusic) Raylib.StopMusicStream(data.Music);
-            else Raylib.StopSound(v.Sound);
+            else if (v.Alias != null)
+            {
+                Raylib.StopSound(v.Alias.Sound);
+                v.Alias.InUse = false;
+            }
         }
         v = default;
     }
 
-    static Sound FreeAlias(ClipData data)
+    static Alias FreeAlias(ClipData data)
     {
         foreach (var a in data.Aliases)
-            if (!Raylib.IsSoundPlaying(a)) return a;
-        var alias = Raylib.LoadSoundAlias(data.Sound);
+            if (!a.InUse) return a;
+        var alias = new Alias { Sound = Raylib.LoadSoundAlias(data.Sound) };
         data.Aliases.Add(alias);
         return alias;
     }
@@ -161,7 +174,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!Ready) return;
         foreach (var d in uploaded)
         {
-            foreach (var a in d.Aliases) Raylib.UnloadSoundAlias(a);
+            foreach (var a in d.Aliases) Raylib.UnloadSoundAlias(a.Sound);
             Raylib.UnloadSound(d.Sound);
             if (d.HasMusic) Raylib.UnloadMusicStream(d.Music);
         }

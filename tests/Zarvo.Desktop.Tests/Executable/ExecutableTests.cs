@@ -79,6 +79,23 @@ public class ExecutableTests
     }
 
     [WindowedFact]
+    public void Sounds_play_through_a_real_audio_device_and_overlap_without_trouble()
+    {
+        // ALSA's null device: a real output that plays into nothing, so the whole raylib audio path runs.
+        string dir = GameProcess.TempDir("audio");
+        File.WriteAllText(Path.Combine(dir, ".asoundrc"), "pcm.!default { type null }\n");
+        string script = Path.Combine(dir, "clicks.txt");
+        // Five clicks, two of them overlapping the sounds before, the last reusing a finished voice.
+        File.WriteAllLines(script, new[] { "10 click sound_btn", "14 click sound_btn", "18 click sound_btn", "22 click sound_btn", "150 click sound_btn" });
+        using var game = new GameProcess(Display, new Dictionary<string, string> { ["HOME"] = dir },
+            "--gallery", "--data-dir", dir, "--frames", "170", "--input-script", script);
+        Assert.True(game.WaitForExit(Limit) == 0, game.Output);
+        Assert.Contains("Gallery: played Click (playing: True), click 5", game.Output);
+        bool alsa = File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/libasound.so.2");
+        if (alsa) Assert.DoesNotContain("No audio device", game.Output);
+    }
+
+    [WindowedFact]
     public void Closing_the_window_runs_the_quit_event_once()
     {
         string dir = GameProcess.TempDir("close");

@@ -10,7 +10,9 @@ public sealed class GameProcess : IDisposable
     readonly StringBuilder output = new();
     readonly object gate = new();
 
-    public GameProcess(string display, params string[] args)
+    public GameProcess(string display, params string[] args) : this(display, null, args) { }
+
+    public GameProcess(string display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Zarvo.Desktop");
@@ -24,6 +26,8 @@ public sealed class GameProcess : IDisposable
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         process = Process.Start(psi);
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
