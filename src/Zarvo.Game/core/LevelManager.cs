@@ -200,6 +200,10 @@ public class LevelManager : StateBase, ILevelManager
             manager.gamePlay = board;
             manager.config = config ?? Config.Load();
             manager.reward = new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.Coin, ConsolationCoins);
+            // The board's stuck check hands its own consolation to the offer; without one a
+            // declined offer would end in no game-over page at all.
+            if (board != null && board.rewardLose == null)
+                board.rewardLose = new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.Coin, ConsolationCoins);
         });
         return manager;
     }

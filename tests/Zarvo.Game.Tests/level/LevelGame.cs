@@ -57,7 +57,6 @@ sealed class LevelGame : IDisposable
             GameOver = Page<RecordingGameOver>();
             ExtraChance = Page<RecordingExtraChance>();
             Board = PuzzleBoardBuilder.Build(null);
-            Board.rewardLose ??= new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.Coin, 10);
             Levels = LevelManager.Build(Board, null, config);
             TestGame.Make<GameManager>("GameManager");
         });

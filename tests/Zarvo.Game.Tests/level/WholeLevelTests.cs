@@ -95,6 +95,7 @@ public class WholeLevelTests
         Assert.Equal(GameManager.State.GameOver, GameManager.state);
         var consolation = Assert.IsType<CurrencyManager.CurrencyNeeded>(t.GameOver.shownReward);
         Assert.NotSame(t.Board.rewardLose, consolation);
+        Assert.Equal(LevelManager.ConsolationCoins, consolation.count.ToInt());
         Assert.Contains("Level:GameOver:1", t.Reports.Design);
         Assert.Equal(-1, t.SavedIndex);   // a lost level is played again
 
