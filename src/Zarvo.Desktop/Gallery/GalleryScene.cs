@@ -81,13 +81,13 @@ public static class GalleryScene
 
         // A panel with a ribbon, sliced to a size far from its baked one, holding the sample texts.
         var panel = Image("panel_pnl", root, "panel", White, true);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, y - 300), new Vector2(1000, 600));
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, y - 318), new Vector2(1000, 636));
         var ribbon = Image("header_img", panel.Transform, "panel_header_orange", White, true);
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(620, 120));
         var head = Label("header_txt", ribbon.Transform, "نمونه نوشته‌ها", 50, White, true);
         head.RectTransform.Stretch(20, 30, 20, 10);
         float[] sizes = { 96, 72, 56, 44, 44, 36, 36 };
-        float ly = -110;
+        float ly = -100;
         for (int i = 0; i < Samples.Length; i++)
         {
             var t = Label("sample_" + i + "_txt", panel.Transform, Samples[i], sizes[i], Ink, sizes[i] >= 56, TextAlignment.Right);

@@ -27,6 +27,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly TextRasterizer text;
     readonly HashSet<string> missing = new();
     readonly FpsCounter fps = new();
+    readonly ScreenKeeper screenKeeper = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     SpriteAtlas.Region whiteRegion;
     GameArea area;
@@ -70,6 +71,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         fps.Tick(clock.Elapsed.TotalSeconds);
         int target = frame.Host.Time.TargetFrameRate;
         window.SetTargetFps(target > 0 ? target : 60);
+        screenKeeper.Tick(frame.Host.Time.KeepScreenAwake, clock.Elapsed.TotalSeconds);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
@@ -511,6 +513,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        screenKeeper.Dispose();
         Raylib.UnloadTexture(atlasTexture);
     }
 }
