@@ -139,6 +139,10 @@ public sealed class DesktopApp
                 renderer.PendingScreenshot = scripted?.ScreenshotAt(frame);
                 if (frame == options.Frames && options.Screenshot != null) renderer.PendingScreenshot = options.Screenshot;
             }
+            else if (scripted?.ScreenshotAt(frame) is string skipped)
+            {
+                Log.Warning("Input script screenshot " + skipped + " skipped: there is no window in headless mode");
+            }
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedDt > 0 ? options.FixedDt : frame == 1 ? 1f / 60f : (float)Math.Min(now - last, 0.25);
             last = now;
