@@ -27,23 +27,29 @@ public static partial class GameScene
         GameManager.ForgetOtherHosts(scene.Host);
         BuildServices(scene);
         var mainCamera = BuildCamera();
+        camera = mainCamera;
         BuildBackground(mainCamera);
         AddServices(scene);
-        AddWorld(scene);
 
         var canvas = BuildCanvas();
         var pages = canvas.Transform;
+        // The HUD comes before the board: the board hands its power-ups to the HUD's buttons when it is made.
         AddHud(pages);
+        AddWorld(scene);
         AddMenuPages(pages);
         AddResultPages(pages);
         AddEconomyPages(pages);
         AddMonetizationPages(pages);
         AddOverlays(pages);
-        BuildMessageBox(pages);
+        var messageBox = BuildMessageBox(pages);
+        BuildKeys(pages, messageBox);
 
         var gameManager = BuildGameManager();
         ConnectGameManager(gameManager);
     }
+
+    /// <summary>The main camera of the scene being built.</summary>
+    static Camera camera;
 
     // ---- places for later parts (each implemented in its own file) ----
 
@@ -83,11 +89,25 @@ public static partial class GameScene
             new GameObject(nameof(SoundController)).AddComponent<SoundController>();
     }
 
+    /// <summary>
+    /// Half the view height in world units on a 9:16 screen. The board with its score row and
+    /// tray is 15.9 units tall; this zoom leaves a band above it for the counters and pause and
+    /// one below for the HUD's power-up row and the native banner.
+    /// </summary>
+    public const float WorldZoom = 10.71f;
+
+    /// <summary>The camera sits a little below the board's centre, so the band below is the taller one.</summary>
+    public const float CameraY = -0.545f;
+
+    /// <summary>Where the native banner's world anchor goes: under the HUD's power-up row, at the bottom edge.</summary>
+    public const float NativeBannerY = CameraY - WorldZoom + 0.84f;
+
     static Camera BuildCamera()
     {
         var mainCamera = new GameObject("mainCamera").AddComponent<Camera>();
-        mainCamera.OrthographicSize = 1920f / PixelsPerUnit / 2f;
+        mainCamera.OrthographicSize = WorldZoom;
         mainCamera.BackgroundColor = SceneUi.BackgroundTop;
+        mainCamera.Transform.Position = new Vector3(0, CameraY, 0);
         return mainCamera;
     }
 
@@ -96,9 +116,10 @@ public static partial class GameScene
     {
         var background = new GameObject("background").AddComponent<SpriteRenderer>();
         background.Sprite = SpriteCatalog.Get("bg_gradient");
-        float height = mainCamera.OrthographicSize * 2f;
-        // Wide enough for any window shape the desktop allows (side bars beyond portrait).
+        // Tall enough for the tallest screen shape's zoom, wide enough for any window the desktop allows.
+        float height = WorldZoom * 2f * 1.2f;
         background.Size = new Vector2(height * 2f, height);
+        background.Transform.Position = new Vector3(0, CameraY, 0);
         background.SortingOrder = -1000;
     }
 

@@ -16,6 +16,10 @@ public static class SceneUi
     public static readonly Color DarkText = Color.FromHex("#3A2E5C");
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color BackgroundTop = Color.FromHex("#1E2A5A");
+    public static readonly Color BoardPanel = Color.FromHex("#16204A");
+    public static readonly Color LightText = Color.White;
+
+    public const float DisplaySize = 96;
 
     public const float TitleSize = 72, ButtonTextSize = 56, BodySize = 44, SmallSize = 36;
     public const float MainButtonHeight = 140, SecondaryButtonHeight = 110;
@@ -87,5 +91,74 @@ public static class SceneUi
         var image = Image(name, parent, "panel", Cream, sliced: true);
         image.RectTransform.Place(new Vector2(0.5f, 0.5f), position, size);
         return image;
+    }
+
+    /// <summary>A round icon button (the blue disc with a white icon), driven by a <see cref="ButtonController"/>.</summary>
+    public static ButtonController RoundButton(string name, Transform parent, string iconId, float size = SecondaryButtonHeight)
+    {
+        var button = GameButton(name, parent, "btn_round", "", new Vector2(size, size));
+        Icon("icon_img", button.Transform, iconId, size * 0.56f);
+        return button;
+    }
+
+    /// <summary>An icon that never takes a press, centred in its parent unless placed.</summary>
+    public static Image Icon(string name, Transform parent, string iconId, float size)
+    {
+        var icon = Image(name, parent, iconId, Color.White);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        return icon;
+    }
+
+    /// <summary>A game button with an icon on the right of its label (the interface reads right to left).</summary>
+    public static ButtonController IconButton(string name, Transform parent, string spriteId, string text, string iconId, Vector2 size)
+    {
+        var button = GameButton(name, parent, spriteId, text, size);
+        float icon = size.Y * 0.6f;
+        var label = button.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
+        label.RectTransform.Stretch(24, 12, icon + 48, 12);
+        Icon("icon_img", button.Transform, iconId, icon).RectTransform
+            .Place(new Vector2(1f, 0.5f), new Vector2(-(icon / 2 + 28), 4), new Vector2(icon, icon));
+        return button;
+    }
+
+    /// <summary>The coloured ribbon across the top of a page panel, with its title.</summary>
+    public static TextLabel Ribbon(Transform panel, string spriteId, string title, float width = 760)
+    {
+        var ribbon = Image("header_img", panel, spriteId, Color.White, sliced: true);
+        ribbon.RaycastTarget = false;
+        ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(width, 150));
+        var text = Label("title_txt", ribbon.Transform, title, TitleSize, LightText, bold: true);
+        text.RectTransform.Stretch(40, 24, 40, 16);
+        text.AutoSize = true;
+        text.MinFontSize = 40;
+        return text;
+    }
+
+    /// <summary>The round close button in a panel's top right corner.</summary>
+    public static ButtonController CloseButton(string name, Transform panel)
+    {
+        var button = RoundButton(name, panel, "icon_close");
+        button.GetComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-20, -20),
+            new Vector2(SecondaryButtonHeight, SecondaryButtonHeight));
+        return button;
+    }
+
+    /// <summary>
+    /// A page: an object named after its type filling the canvas, a dim layer as its root (opaque
+    /// to presses) and a cream panel that grows in when the page opens.
+    /// </summary>
+    public static T Page<T>(Transform canvas, Vector2 panelSize, out Image panel, string name = null) where T : PageStructure, new()
+    {
+        var rect = Fill(name ?? typeof(T).Name, canvas);
+        var page = rect.AddComponent<T>();
+        var root = Overlay("root_pnl", rect.Transform);
+        page.root = root.GameObject;
+        panel = Panel("panel_pnl", root.Transform, panelSize);
+        var intro = root.AddComponent<Zarvo.UI.PageIntro>();
+        intro.group = root.AddComponent<CanvasGroup>();
+        intro.panel = panel.Transform;
+        return page;
     }
 }

@@ -1,0 +1,94 @@
+using Zarvo.Core;
+using Zarvo.Economy;
+using Zarvo.Engine;
+using Zarvo.Meta;
+using Zarvo.Monetization;
+using Zarvo.Puzzle;
+using Zarvo.UI;
+using Zarvo.UI.Ads;
+
+namespace Zarvo.Scene;
+
+using Scene = Zarvo.Engine.Scene;
+
+// What each subsystem puts into the scene, in the places the builder gives them.
+public static partial class GameScene
+{
+    /// <summary>What the scene being built holds, for the places that connect things.</summary>
+    public static HUD Hud { get; private set; }
+    public static GamePlayManager Board { get; private set; }
+    public static LevelManager Level { get; private set; }
+    public static MenuPages.Set Menus { get; private set; }
+    public static ResultPages.Set Results { get; private set; }
+    public static EconomyUi Economy { get; private set; }
+    public static AdFaces.Set Ads { get; private set; }
+
+    static MenuSettings menuSettings;
+
+    static partial void AddServices(Scene scene)
+    {
+        menuSettings = MenuSettings.Load();
+        TutorialManager.Build();
+        AdsServices.Build();
+    }
+
+    static partial void AddHud(Transform canvas) => Hud = HudBuilder.Build(canvas, menuSettings);
+
+    static partial void AddWorld(Scene scene)
+    {
+        // The camera helper with this scene's zoom (the 9:18 zoom keeps the same world scale),
+        // made before the board so the board's builder finds it.
+        scene.Build(() =>
+        {
+            var helper = camera.GameObject.AddComponent<CameraController>();
+            helper.camera = camera;
+            helper.defaultAspect9_16 = WorldZoom;
+            helper.defaultAspect9_18 = WorldZoom * 2f / (16f / 9f);
+        });
+        Board = PuzzleBoardBuilder.Build(null, camera);
+        Level = LevelManager.Build(Board);
+        EffectManager.Build();
+    }
+
+    static partial void AddMenuPages(Transform canvas) => Menus = MenuPages.Build(canvas, menuSettings, Level?.config);
+
+    static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
+
+    static partial void AddEconomyPages(Transform canvas) => Economy = EconomyUi.Build(canvas);
+
+    static partial void AddMonetizationPages(Transform canvas)
+    {
+        Ads = AdFaces.Build();
+        // The native banner goes to the bottom edge, below the HUD's power-up row.
+        Ads.nativeBanner.Transform.Position = new System.Numerics.Vector3(0, NativeBannerY, 0);
+    }
+
+    static partial void ConnectGameManager(GameManager gameManager) => AdsServices.Connect(gameManager);
+
+    /// <summary>Escape and Enter, from the page on top down; Escape pauses a running level.</summary>
+    static void BuildKeys(Transform canvas, MessageController messageBox)
+    {
+        var keys = new GameObject(nameof(PageKeys), canvas).AddComponent<PageKeys>();
+        keys.Add(nameof(MessageController), messageBox.panel, messageBox.cancel_btn, messageBox.submit_btn);
+        if (Menus != null)
+            keys.Add(nameof(BuyPowerUpPage), Menus.buyPowerUp.root, Menus.buyPowerUp.back_btn, Menus.buyPowerUp.fill_btn);
+        if (Economy != null)
+            keys.Add(nameof(EnergyPage), Economy.EnergyPage.root, Economy.EnergyPage.back_btn, Economy.EnergyPage.fill_btn);
+        if (Results != null)
+        {
+            // Escape on an offer declines it; accepting spends coins, so Enter is left to the pointer.
+            keys.Add(nameof(ExtraChance), Results.extraChanceTime.root, Results.extraChanceTime.no_btn, null);
+            keys.Add("ExtraChanceBomb", Results.extraChanceBomb.root, Results.extraChanceBomb.no_btn, null);
+            keys.Add(nameof(Win), Results.win.root, Results.win.mainMenu_btn, Results.win.mainMenu_btn);
+            keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
+        }
+        if (Menus != null)
+        {
+            keys.Add(nameof(SettingPage), Menus.setting.root, Menus.setting.back_btn, null);
+            keys.Add(nameof(PausePage), Menus.pause.root, Menus.pause.continue_btn, Menus.pause.continue_btn);
+            keys.Add(nameof(PreLevel), Menus.preLevel.root, Menus.preLevel.cancel_btn, Menus.preLevel.play_btn);
+            keys.Add(nameof(MainMenu), Menus.mainMenu.root, null, Menus.mainMenu.play_btn);
+        }
+        if (Hud != null) keys.pause = Hud.pause_btn.GetComponent<Button>();
+    }
+}

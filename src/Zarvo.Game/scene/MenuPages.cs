@@ -1,0 +1,248 @@
+using System.Numerics;
+using Zarvo.Core;
+using Zarvo.Economy;
+using Zarvo.Engine;
+using Zarvo.UI;
+
+namespace Zarvo.Scene;
+
+/// <summary>
+/// Builds the pages around play: the main menu, the settings, pre-level and pause pages and the
+/// power-up purchase page. Each page is named after its type and each control after its field.
+/// Build them before the game manager: they must hear its first broadcast.
+/// </summary>
+public static class MenuPages
+{
+    public sealed class Set
+    {
+        public MainMenu mainMenu;
+        public SettingPage setting;
+        public PreLevel preLevel;
+        public PausePage pause;
+        public BuyPowerUpPage buyPowerUp;
+    }
+
+    public const string PlayText = "بازی", ShopText = "فروشگاه", HeartsText = "قلب‌ها";
+
+    static readonly Vector2 WideButton = new(600, SceneUi.MainButtonHeight);
+    static readonly Vector2 WideSecondary = new(600, SceneUi.SecondaryButtonHeight);
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static Set Build(Transform canvas, MenuSettings settings = null, Config config = null)
+    {
+        settings ??= MenuSettings.Load();
+        var set = new Set
+        {
+            mainMenu = BuildMainMenu(canvas),
+            preLevel = BuildPreLevel(canvas, settings, config),
+            pause = BuildPause(canvas),
+            setting = BuildSetting(canvas, settings),
+            buyPowerUp = BuildBuyPowerUp(canvas),
+        };
+        return set;
+    }
+
+    // ---- main menu ----
+
+    static MainMenu BuildMainMenu(Transform canvas)
+    {
+        var rect = SceneUi.Fill(nameof(MainMenu), canvas);
+        var menu = rect.AddComponent<MainMenu>();
+        // No dim layer: the menu stands on the game's background, and its root takes no press itself.
+        var root = SceneUi.Fill("root_pnl", rect.Transform);
+        menu.root = root.GameObject;
+
+        menu.shop_btn = SceneUi.RoundButton("shop_btn", root.Transform, "icon_shop", 130);
+        menu.shop_btn.GetComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(105, -310), new Vector2(130, 130));
+        menu.setting_btn = SceneUi.RoundButton("setting_btn", root.Transform, "icon_settings", 130);
+        menu.setting_btn.GetComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-105, -310), new Vector2(130, 130));
+
+        BuildLogo(root.Transform, new Vector2(0, 330));
+
+        menu.level_txt = SceneUi.Label("level_txt", root.Transform, "", SceneUi.DisplaySize, SceneUi.LightText, bold: true);
+        menu.level_txt.RectTransform.Place(Centre, new Vector2(0, -20), new Vector2(900, 130));
+
+        var playSize = new Vector2(640, 180);
+        menu.play_btn = SceneUi.IconButton("play_btn", root.Transform, "btn_primary", PlayText, "icon_play", playSize);
+        menu.play_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -230), playSize);
+        menu.play_btn.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>().FontSize = SceneUi.TitleSize;
+
+        var rowSize = new Vector2(420, 130);
+        menu.heart_btn = SceneUi.IconButton("heart_btn", root.Transform, "btn_secondary", HeartsText, "icon_heart", rowSize);
+        menu.heart_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(225, -470), rowSize);
+        menu.openShop_btn = SceneUi.IconButton("openShop_btn", root.Transform, "btn_warning", ShopText, "icon_shop", rowSize);
+        menu.openShop_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(-225, -470), rowSize);
+        return menu;
+    }
+
+    // The game's mark: a small board with a few shapes about to lock a line together.
+    const int LogoColumns = 6, LogoRows = 4;
+    static readonly (int X, int Y, int Colour)[] LogoBlocks =
+    {
+        (1, 3, 0), (2, 3, 0), (3, 3, 0), (2, 2, 0),
+        (4, 2, 2), (5, 2, 2), (4, 1, 2), (5, 1, 2),
+        (0, 2, 4), (0, 1, 4), (0, 0, 4), (1, 0, 4),
+        (2, 0, 3), (3, 0, 3), (3, 1, 3),
+        (5, 0, 6),
+    };
+
+    static void BuildLogo(Transform parent, Vector2 centre)
+    {
+        const float cell = 100, step = 110;
+        var logo = SceneUi.Rect("logo_img", parent).Place(Centre, centre, new Vector2(LogoColumns * step, LogoRows * step));
+        var panel = SceneUi.Image("board_img", logo.Transform, "board_bg", Color.White, sliced: true);
+        panel.RaycastTarget = false;
+        panel.RectTransform.Stretch(-30, -30, -30, -30);
+        var filled = new HashSet<(int, int)>();
+        foreach (var (x, y, _) in LogoBlocks) filled.Add((x, y));
+        for (int x = 0; x < LogoColumns; x++)
+            for (int y = 0; y < LogoRows; y++)
+                if (!filled.Contains((x, y))) Cell(logo.Transform, "cell_" + x + "_" + y, "cell_empty", x, y, cell, step);
+        foreach (var (x, y, colour) in LogoBlocks)
+            Cell(logo.Transform, "block_" + x + "_" + y, Zarvo.Content.Art.SpriteCatalog.BlockColors[colour], x, y, cell, step);
+    }
+
+    static void Cell(Transform parent, string name, string spriteId, int x, int y, float size, float step)
+    {
+        var image = SceneUi.Image(name, parent, spriteId, Color.White);
+        image.RaycastTarget = false;
+        image.RectTransform.Place(Vector2.Zero, new Vector2(x * step + step / 2, y * step + step / 2), new Vector2(size, size));
+    }
+
+    // ---- pre-level ----
+
+    static PreLevel BuildPreLevel(Transform canvas, MenuSettings settings, Config config)
+    {
+        var page = SceneUi.Page<PreLevel>(canvas, new Vector2(920, 1040), out var panel);
+        page.root.SetActive(false);
+        page.config = config;
+        page.level_txt = SceneUi.Ribbon(panel.Transform, "panel_header_orange", "");
+
+        var hint = SceneUi.Label("hint_txt", panel.Transform, "کمکی‌های این مرحله را انتخاب کن", SceneUi.BodySize, SceneUi.DarkText);
+        hint.RectTransform.Place(Centre, new Vector2(0, 280), new Vector2(820, 80));
+
+        page.booster_01 = Booster("booster_01", panel.Transform, new Vector2(190, 60), "icon_powerup_one", settings.booster_01);
+        page.booster_02 = Booster("booster_02", panel.Transform, new Vector2(-190, 60), "icon_powerup_shuffle", settings.booster_02);
+
+        page.play_btn = SceneUi.GameButton("play_btn", panel.Transform, "btn_primary", "شروع", WideButton);
+        page.play_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -220), WideButton);
+        page.cancel_btn = SceneUi.GameButton("cancel_btn", panel.Transform, "btn_secondary", "انصراف", WideSecondary);
+        page.cancel_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -380), WideSecondary);
+        return page;
+    }
+
+    static BoosterSelectedUI Booster(string name, Transform parent, Vector2 position, string iconId, CurrencyManager.CurrencyNeeded price)
+    {
+        var size = new Vector2(260, 300);
+        var rect = SceneUi.Rect(name, parent).Place(Centre, position, size);
+        var booster = rect.AddComponent<BoosterSelectedUI>();
+        booster.price = price?.Clone();
+
+        var back = SceneUi.Image("select_btn", rect.Transform, "tray_slot", Color.White, sliced: true);
+        back.RectTransform.Stretch();
+        booster.select_btn = back.AddComponent<Button>();
+        booster.select_btn.TargetGraphic = back;
+        SceneUi.Icon("icon_img", back.Transform, iconId, 150).RectTransform.Place(Centre, new Vector2(0, 40), new Vector2(150, 150));
+
+        var count = SceneUi.Rect("countObj", back.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(240, 70));
+        var countText = SceneUi.Label("count_txt", count.Transform, "x" + (price?.count.ToString() ?? "1"), SceneUi.BodySize, SceneUi.LightText, bold: true);
+        countText.RectTransform.Stretch();
+        booster.countObj = count.GameObject;
+
+        var select = SceneUi.Rect("selectObj", back.Transform).Stretch();
+        var mark = SceneUi.Image("mark_img", select.Transform, "overlay", Color.FromHex("#2ECC71").WithAlpha(0.35f));
+        mark.RaycastTarget = false;
+        mark.RectTransform.Stretch(10, 10, 10, 10);
+        SceneUi.Icon("star_img", select.Transform, "icon_star", 80).RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(80, 80));
+        var chosen = SceneUi.Label("selected_txt", select.Transform, "انتخاب شد", SceneUi.SmallSize, SceneUi.LightText, bold: true);
+        chosen.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(240, 70));
+        booster.selectObj = select.GameObject;
+
+        var locked = SceneUi.Rect("lockObj", back.Transform).Stretch();
+        var shade = SceneUi.Image("lock_img", locked.Transform, "overlay", Color.FromHex("#4B5068").WithAlpha(0.8f));
+        shade.RaycastTarget = false;
+        shade.RectTransform.Stretch(10, 10, 10, 10);
+        var lockText = SceneUi.Label("lock_txt", locked.Transform, "قفل", SceneUi.BodySize, SceneUi.LightText, bold: true);
+        lockText.RectTransform.Stretch();
+        booster.lockObj = locked.GameObject;
+
+        booster.UpdateState();
+        return booster;
+    }
+
+    // ---- pause ----
+
+    static PausePage BuildPause(Transform canvas)
+    {
+        var page = SceneUi.Page<PausePage>(canvas, new Vector2(820, 760), out var panel);
+        page.root.SetActive(false);
+        SceneUi.Ribbon(panel.Transform, "panel_header_blue", "توقف", 640);
+        var message = SceneUi.Label("message_txt", panel.Transform, "بازی متوقف شده است", SceneUi.BodySize, SceneUi.DarkText);
+        message.RectTransform.Place(Centre, new Vector2(0, 150), new Vector2(720, 90));
+        page.continue_btn = SceneUi.IconButton("continue_btn", panel.Transform, "btn_primary", "ادامه", "icon_play", WideButton);
+        page.continue_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -20), WideButton);
+        page.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_secondary", "منوی اصلی", WideSecondary);
+        page.mainMenu_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -200), WideSecondary);
+        return page;
+    }
+
+    // ---- settings ----
+
+    static SettingPage BuildSetting(Transform canvas, MenuSettings settings)
+    {
+        var page = SceneUi.Page<SettingPage>(canvas, new Vector2(880, 940), out var panel);
+        page.telegram = settings.telegram;
+        page.eitaa = settings.eitaa;
+        SceneUi.Ribbon(panel.Transform, "panel_header_blue", "تنظیمات", 640);
+        page.back_btn = SceneUi.CloseButton("back_btn", panel.Transform);
+
+        var row = SceneUi.Rect("sound_row", panel.Transform).Place(Centre, new Vector2(0, 190), new Vector2(720, 130));
+        var label = SceneUi.Label("sound_txt", row.Transform, "صدا", SceneUi.TitleSize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        label.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(340, 110));
+        SceneUi.Icon("sound_img", row.Transform, "icon_sound_on", 96).RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(96, 96));
+        var off = SceneUi.Image("sound_toggle", row.Transform, "toggle_off", Color.White);
+        off.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(220, 120));
+        page.sound_toggle = off.AddComponent<Toggle>();
+        page.sound_toggle.TargetGraphic = off;
+        var on = SceneUi.Image("on_img", off.Transform, "toggle_on", Color.White);
+        on.RaycastTarget = false;
+        on.RectTransform.Stretch();
+        page.sound_toggle.Checkmark = on.GameObject;
+
+        var channels = SceneUi.Label("channels_txt", panel.Transform, "ما را در کانال‌هایمان دنبال کن", SceneUi.BodySize, SceneUi.DarkText);
+        channels.RectTransform.Place(Centre, new Vector2(0, 40), new Vector2(780, 80));
+        page.tel_btn = SceneUi.GameButton("tel_btn", panel.Transform, "btn_secondary", "کانال تلگرام", WideSecondary);
+        page.tel_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -100), WideSecondary);
+        page.eitaa_btn = SceneUi.GameButton("eitaa_btn", panel.Transform, "btn_secondary", "کانال ایتا", WideSecondary);
+        page.eitaa_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -240), WideSecondary);
+        return page;
+    }
+
+    // ---- power-up purchase ----
+
+    static BuyPowerUpPage BuildBuyPowerUp(Transform canvas)
+    {
+        var page = SceneUi.Page<BuyPowerUpPage>(canvas, new Vector2(820, 940), out var panel);
+        page.root.SetActive(false);
+        SceneUi.Ribbon(panel.Transform, "panel_header_orange", "کمکی بیشتر", 640);
+        page.back_btn = SceneUi.CloseButton("back_btn", panel.Transform);
+
+        page.icon_img = SceneUi.Icon("icon_img", panel.Transform, "icon_powerup_one", 240);
+        page.icon_img.RectTransform.Place(Centre, new Vector2(0, 170), new Vector2(240, 240));
+        page.count_txt = SceneUi.Label("count_txt", panel.Transform, "", SceneUi.TitleSize, SceneUi.DarkText, bold: true);
+        page.count_txt.RectTransform.Place(Centre, new Vector2(0, 10), new Vector2(400, 100));
+
+        var price = SceneUi.Rect("showerPrice", panel.Transform).Place(Centre, new Vector2(0, -110), new Vector2(360, 110));
+        page.showerPrice = price.AddComponent<CurrencyGroupShower_Item>();
+        var coin = SceneUi.Icon("icon_img", price.Transform, "icon_coin", 90);
+        coin.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(90, 90));
+        page.showerPrice.icon_img = coin;
+        var amount = SceneUi.Label("count_Txt", price.Transform, "", SceneUi.TitleSize, SceneUi.DarkText, bold: true);
+        amount.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(250, 100));
+        page.showerPrice.count_Txt = amount;
+
+        page.fill_btn = SceneUi.GameButton("fill_btn", panel.Transform, "btn_primary", "خرید", WideButton);
+        page.fill_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -300), WideButton);
+        return page;
+    }
+}

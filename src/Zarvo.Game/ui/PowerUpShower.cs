@@ -1,0 +1,103 @@
+using Zarvo.Core;
+using Zarvo.Economy;
+using Zarvo.Engine;
+using Zarvo.Platform;
+
+namespace Zarvo.UI;
+
+/// <summary>
+/// A power-up button: a press spends <see cref="price"/> and, only when that worked, runs
+/// <see cref="action"/>. When the price cannot be paid it offers the power-up page for that
+/// currency (<see cref="allowBuy"/>) or turns itself off. The badge shows how many the player
+/// owns, or "+" when there are none left to spend.
+/// </summary>
+public class PowerUpShower : Component
+{
+    public bool allowBuy;
+    public ButtonController use_btn;
+    public CurrencyManager.CurrencyNeeded price;
+    public Action action;
+    /// <summary>The owned amount of the price's currency; optional.</summary>
+    public TextLabel count_txt;
+
+    BigValue shownCount = new(-1);
+
+    protected override void OnEnable()
+    {
+        if (use_btn == null)
+        {
+            Log.Error("PowerUpShower " + Name + ": no button");
+            return;
+        }
+        use_btn.onClick = Use;
+        SetInteractable(allowBuy || Affordable);
+        shownCount = new BigValue(-1);
+        ShowCount();
+    }
+
+    /// <summary>The board hands over what the button does and what it costs.</summary>
+    public void SetData(Action _action, CurrencyManager.CurrencyNeeded _price)
+    {
+        action = _action;
+        price = _price;
+        Show();
+        if (IsActiveAndEnabled) SetInteractable(allowBuy || Affordable);
+        shownCount = new BigValue(-1);
+        ShowCount();
+    }
+
+    public void Show() => GameObject.SetActive(true);
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void Use()
+    {
+        if (action == null)
+        {
+            // Nothing to run yet: keep the player's power-up rather than spend it for nothing.
+            Log.Warning("PowerUpShower " + Name + ": no action set");
+            return;
+        }
+        if (price != null && price.Use("", ""))
+        {
+            action();
+            ShowCount();
+            return;
+        }
+        if (!allowBuy)
+        {
+            SetInteractable(false);
+            return;
+        }
+        var offer = (GameManager.level as LevelManager)?.config?.GetItem(price);
+        var page = GameManager.buyPowerUpPage as BuyPowerUpPage;
+        if (offer == null || page == null)
+        {
+            Log.Error("PowerUpShower " + Name + ": no offer for " + price);
+            return;
+        }
+        page.Show(offer);
+    }
+
+    bool Affordable => price != null && price.Available;
+
+    void SetInteractable(bool on)
+    {
+        var button = use_btn?.btn ?? use_btn?.GetComponent<Button>();
+        if (button != null) button.Interactable = on;
+    }
+
+    // The owned amount changes through purchases, rewards and use; follow it cheaply.
+    protected override void OnLateUpdate() => ShowCount();
+
+    void ShowCount()
+    {
+        if (price == null) return;
+        var owned = price.nowValue;
+        if (owned == shownCount) return;
+        shownCount = owned;
+        if (count_txt != null) count_txt.Text = owned > BigValue.Zero ? owned.FormatCashInt() : "+";
+        // Bought or earned back: a button that had turned itself off works again.
+        if (!allowBuy && Affordable) SetInteractable(true);
+    }
+}

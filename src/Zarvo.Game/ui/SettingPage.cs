@@ -1,0 +1,80 @@
+using Zarvo.Content;
+using Zarvo.Core;
+using Zarvo.Engine;
+using Zarvo.Platform;
+
+namespace Zarvo.UI;
+
+/// <summary>
+/// Sound on or off (kept under "Sound" and applied to the master level at every start) and the
+/// links to the game's channels. The menu opens it directly; back returns through the MainMenu
+/// state, which hides it again.
+/// </summary>
+public class SettingPage : PageStructure
+{
+    public const string SoundKey = "Sound";
+
+    public Toggle sound_toggle;
+    public ButtonController back_btn, tel_btn, eitaa_btn;
+    /// <summary>The channel addresses: settings data, not code.</summary>
+    public string eitaa, telegram;
+
+    protected override void OnStart()
+    {
+        GameManager.setting = this;
+        Hide();
+        bool on = PlainPrefs.GetInt(SoundKey, 1) == 1;
+        if (sound_toggle != null)
+        {
+            sound_toggle.SetIsOnWithoutNotify(on);
+            sound_toggle.OnValueChanged.RemoveAllListeners();
+            sound_toggle.OnValueChanged.AddListener(SetSound);
+        }
+        ApplyMaster(on);
+        if (eitaa_btn != null) eitaa_btn.onClick = OpenEitaa;
+        if (tel_btn != null) tel_btn.onClick = OpenTelegram;
+        if (back_btn != null) back_btn.onClick = MainMenu;
+    }
+
+    // Hidden and registered from its first enable, so neither a first frame nor a reload shows it.
+    public override void Init()
+    {
+        base.Init();
+        GameManager.setting = this;
+    }
+
+    public override void UpdateAction(GameManager.State _state)
+    {
+        if (_state == GameManager.State.Setting) Show();
+        else Hide();
+    }
+
+    /// <summary>Follows the toggle itself, whatever value the change carried.</summary>
+    public void SetSound(bool _on)
+    {
+        bool on = sound_toggle != null ? sound_toggle.IsOn : _on;
+        if (on) PlainPrefs.SetInt(SoundKey, 1);
+        ApplyMaster(on);
+        if (!on) PlainPrefs.SetInt(SoundKey, 0);
+    }
+
+    static void ApplyMaster(bool on)
+    {
+        var sound = SoundController.Instance;
+        if (sound == null) return;
+        if (on) sound.UnMuteMasterMixer();
+        else sound.MuteMasterMixer();
+    }
+
+    public void OpenEitaa() => Open(eitaa, "eitaa");
+
+    public void OpenTelegram() => Open(telegram, "telegram");
+
+    static void Open(string address, string which)
+    {
+        if (string.IsNullOrWhiteSpace(address)) Log.Error("SettingPage: no " + which + " address is set");
+        else Device.OpenUrl(address);
+    }
+
+    public void MainMenu() => GameManager.SetState(GameManager.State.MainMenu);
+}
