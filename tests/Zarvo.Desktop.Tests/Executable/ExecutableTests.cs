@@ -55,8 +55,10 @@ public class ExecutableTests
         string script = Path.Combine(dir, "click.txt");
         File.WriteAllLines(script, new[]
         {
-            "# press the sound button by name, then by its reference-frame position",
+            "# press the sound button by name, then by its reference-frame position; F3 shows the counter",
+            "18 screenshot " + Path.Combine(dir, "before.png"),
             "20 dump " + Path.Combine(dir, "before.json"),
+            "21 key F3",
             "25 click Gallery/sound_btn",
             "40 down 810 1590",
             "42 up 810 1590",
@@ -76,6 +78,24 @@ public class ExecutableTests
         // Side bars: the outer columns are the bar colour, the middle is the game.
         Assert.Equal(bmp.GetPixel(2, 480), bmp.GetPixel(797, 480));
         Assert.NotEqual(bmp.GetPixel(2, 480), bmp.GetPixel(400, 30));
+        // The frame counter's dimmed box sits at the top left of the game area (x 130 in this window).
+        using var before = SKBitmap.Decode(Path.Combine(dir, "before.png"));
+        var box = new SKRectI(130 + 150, 12, 130 + 215, 38);
+        Assert.True(Brightness(bmp, box) < Brightness(before, box) - 15, "no frame counter after F3");
+        var outside = new SKRectI(130 + 240, 300, 130 + 300, 330);
+        Assert.Equal(Brightness(before, outside), Brightness(bmp, outside), 0.5);
+    }
+
+    static double Brightness(SKBitmap bmp, SKRectI r)
+    {
+        double sum = 0;
+        for (int y = r.Top; y < r.Bottom; y++)
+            for (int x = r.Left; x < r.Right; x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                sum += (c.Red + c.Green + c.Blue) / 3.0;
+            }
+        return sum / (r.Width * r.Height);
     }
 
     [WindowedFact]
