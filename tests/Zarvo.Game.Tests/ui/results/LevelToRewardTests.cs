@@ -1,0 +1,153 @@
+using System.Numerics;
+using Zarvo.Core;
+using Zarvo.Economy;
+using Zarvo.Engine;
+using Zarvo.Game.Tests.Support;
+using Zarvo.Platform;
+using Zarvo.Puzzle;
+
+namespace Zarvo.Game.Tests.UI.Results;
+
+/// <summary>The game's own scene, played by pointer from the menu to a credited level reward.</summary>
+[Collection(SceneCollection.Name)]
+public class LevelToRewardTests
+{
+    [Fact]
+    public void A_level_won_from_the_menu_pays_twice_its_reward_after_the_video_and_returns_the_heart()
+    {
+        using var clock = Clock.Use(new TestClock());
+        using var game = TestGame.Real();
+        AdNetwork.Current = new AdNetwork(ResultScene.Options());
+        game.Step(3);
+        Assert.Equal(GameManager.State.MainMenu, GameManager.state);
+
+        var coins = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.Coin);
+        var hearts = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.Heart);
+        double coinsBefore = coins.nowCount.ToDouble();
+        double heartsBefore = hearts.nowCount.ToDouble();
+        int levelBefore = GameManager.level.indexLevel;
+        var counter = game.Find<TextLabel>("CurrencyBar/coin_shower/count_txt");
+
+        var menuPlay = Zarvo.Scene.GameScene.Menus.mainMenu.play_btn.GameObject;
+        Assert.True(game.Click(menuPlay.Path));
+        game.StepSeconds(0.6f);
+        var preLevelPlay = Zarvo.Scene.GameScene.Menus.preLevel.play_btn.GameObject;
+        if (GameManager.state != GameManager.State.GamePlay && preLevelPlay.ActiveInHierarchy)
+        {
+            Assert.True(game.Click(preLevelPlay.Path));
+            game.StepSeconds(0.6f);
+        }
+        Assert.Equal(GameManager.State.GamePlay, GameManager.state);
+        Assert.Equal(heartsBefore - 1, hearts.nowCount.ToDouble());
+
+        var hand = new BoardHand(game, Zarvo.Scene.GameScene.Board);
+        hand.Settle();
+        for (int drops = 0; GameManager.state == GameManager.State.GamePlay; drops++)
+        {
+            Assert.True(drops < 60, "the level never ended");
+            Assert.True(hand.DropBest(), "stuck after " + drops + " drops");
+        }
+        Assert.Equal(GameManager.State.Win, GameManager.state);
+        Assert.Equal(heartsBefore, hearts.nowCount.ToDouble());
+        Assert.Equal(levelBefore + 1, SecurePrefs.GetInt("Level", -1));
+        double reward = GameManager.Reward is CurrencyManager.CurrencyNeeded r ? r.count.ToDouble() : -1;
+        Assert.True(reward > 0);
+
+        game.StepSeconds(0.4f);
+        Assert.Equal("X2", game.Find<TextLabel>("WinAd/video_btn/label_txt").Text);
+        Assert.True(game.Click("WinAd/video_btn"));
+        game.StepSeconds(0.7f);
+        Assert.True(game.Find("RewardedVideoFace/root") != null, "the video did not take the screen");
+        game.StepSeconds(ResultScene.VideoSeconds + 0.1f);
+        Assert.True(game.Click("RewardedVideoFace/root/close_btn"));
+        game.Step();
+        Assert.Null(game.Find("WinAd/video_btn"));
+        Assert.Equal((reward * 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            game.Find<TextLabel>("Win/root/panel_pnl/reward/count_Txt").Text);
+
+        Assert.True(game.Click("Win/root/panel_pnl/mainMenu_btn"));
+        game.StepSeconds(0.8f);
+        Assert.Equal(GameManager.State.MainMenu, GameManager.state);
+        // The amount is credited as the icons land, then the counter counts up to it.
+        Assert.Equal(coinsBefore, coins.nowCount.ToDouble());
+        game.StepSeconds(6.5f + 2.5f);
+        Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
+        Assert.Equal(new BigValue(coinsBefore + 2 * reward).FormatCashInt(), counter.Text);
+        Assert.Equal(heartsBefore, hearts.nowCount.ToDouble());
+        Assert.Contains(game.AnalyticsLines(), l => l.Contains("\"event\":\"Video:WinAd\""));
+        Assert.Empty(game.Errors);
+    }
+}
+
+/// <summary>Plays the tray's shapes by pointer: each move completes the most lines it can.</summary>
+sealed class BoardHand
+{
+    readonly TestGame game;
+    readonly GamePlayManager board;
+
+    public BoardHand(TestGame game, GamePlayManager board)
+    {
+        this.game = game;
+        this.board = board;
+    }
+
+    public void Settle(float seconds = 0.6f) => game.StepSeconds(seconds);
+
+    public bool DropBest()
+    {
+        int bestI = -1, bestX = 0, bestY = 0, bestLines = -1;
+        for (int i = 0; i < board.itemShowers.Count; i++)
+        {
+            var shower = board.itemShowers[i];
+            if (!shower.Enabled || !shower.IsShowing) continue;
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++)
+                {
+                    if (!board.ChekTest(x, y, shower)) continue;
+                    int lines = LinesAfter(shower.item, x, y);
+                    if (lines > bestLines) (bestI, bestX, bestY, bestLines) = (i, x, y, lines);
+                }
+        }
+        if (bestI < 0) return false;
+        Drop(bestI, bestX, bestY);
+        Settle();
+        return true;
+    }
+
+    void Drop(int i, int x, int y)
+    {
+        var item = board.itemShowers[i];
+        var at = board.positionShowers[i].centre;
+        game.Host.PressWorld(at);
+        game.Step();
+        var cell = board.GetPos(x, y);
+        var target = new Vector2(cell.X, cell.Y) + item.avr;
+        var finger = at + (target - at) / GamePlayManager.DragAmplify - board.pivotSelectedItem;
+        game.Host.MoveWorld(finger);
+        game.Step();
+        game.Host.ReleaseWorld(finger);
+        game.Step();
+        for (int n = 0; n < 120 && board.IsDropping; n++) game.Step();
+        Assert.False(board.IsDropping, "the drop never landed");
+    }
+
+    int LinesAfter(GamePlayManager.Shape shape, int x0, int y0)
+    {
+        var m = new int[8, 8];
+        for (int x = 0; x < 8; x++)
+            for (int y = 0; y < 8; y++) m[x, y] = board.dataCash.map[x][y];
+        for (int k = 0; k < shape.Count; k++) m[x0 + shape.X(k), y0 + shape.Y(k)] = 1;
+        int lines = 0;
+        for (int a = 0; a < 8; a++)
+        {
+            bool across = true, down = true;
+            for (int b = 0; b < 8; b++)
+            {
+                across &= m[a, b] != 0;
+                down &= m[b, a] != 0;
+            }
+            lines += (across ? 1 : 0) + (down ? 1 : 0);
+        }
+        return lines;
+    }
+}
