@@ -37,6 +37,11 @@ public static class ChildProcess
                     for (int i = 0; i < n; i++) store.Plain.SetString(prefix + i, prefix + "-" + i);
                 }
                 return 0;
+            case "format-date":
+                // The date-time text under this process's time zone, and a UTC text read back as local.
+                Console.Out.WriteLine(GameJson.Serialize(new DateTime(2024, 3, 1, 14, 5, 9, DateTimeKind.Local).AddTicks(1234567)));
+                Console.Out.WriteLine(GameJson.Serialize(GameJson.Deserialize<DateTime>(args[1])));
+                return 0;
             default:
                 Console.Error.WriteLine("unknown mode");
                 return 2;
@@ -44,7 +49,9 @@ public static class ChildProcess
     }
 
     /// <summary>Starts this assembly as a child in the given mode, output redirected.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    public static Process Start(IDictionary<string, string> environment, params string[] args)
     {
         string dll = typeof(ChildProcess).Assembly.Location;
         var info = new ProcessStartInfo("dotnet")
@@ -54,6 +61,8 @@ public static class ChildProcess
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info);
     }
