@@ -322,7 +322,8 @@ public static class Png
                 _ => (byte)(row[i] - Paeth(a, b, c)),
             };
             outRow[i] = v;
-            score += Math.Abs((sbyte)v);
+            int signed = (sbyte)v;
+            score += signed < 0 ? -signed : signed;
         }
         return score;
     }
