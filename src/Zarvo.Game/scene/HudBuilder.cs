@@ -33,7 +33,8 @@ public static class HudBuilder
         settings ??= MenuSettings.Load();
         var rect = SceneUi.Fill(nameof(HUD), canvas);
         var hud = rect.AddComponent<HUD>();
-        var root = SceneUi.Fill("root_pnl", rect.Transform);
+        // The root carries the page's name, so its controls are found as "HUD/pause_btn".
+        var root = SceneUi.Fill(nameof(HUD), rect.Transform);
         hud.root = root.GameObject;
 
         hud.pause_btn = SceneUi.RoundButton("pause_btn", root.Transform, "icon_pause", 116);

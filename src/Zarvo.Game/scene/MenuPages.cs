@@ -49,7 +49,8 @@ public static class MenuPages
         var rect = SceneUi.Fill(nameof(MainMenu), canvas);
         var menu = rect.AddComponent<MainMenu>();
         // No dim layer: the menu stands on the game's background, and its root takes no press itself.
-        var root = SceneUi.Fill("root_pnl", rect.Transform);
+        // The root carries the page's name, so its controls are found as "MainMenu/play_btn".
+        var root = SceneUi.Fill(nameof(MainMenu), rect.Transform);
         menu.root = root.GameObject;
 
         menu.shop_btn = SceneUi.RoundButton("shop_btn", root.Transform, "icon_shop", 130);
@@ -196,12 +197,12 @@ public static class MenuPages
         SceneUi.Ribbon(panel.Transform, "panel_header_blue", "تنظیمات", 640);
         page.back_btn = SceneUi.CloseButton("back_btn", panel.Transform);
 
-        var row = SceneUi.Rect("sound_row", panel.Transform).Place(Centre, new Vector2(0, 190), new Vector2(720, 130));
-        var label = SceneUi.Label("sound_txt", row.Transform, "صدا", SceneUi.TitleSize, SceneUi.DarkText, bold: true, TextAlignment.Right);
-        label.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(340, 110));
-        SceneUi.Icon("sound_img", row.Transform, "icon_sound_on", 96).RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(96, 96));
-        var off = SceneUi.Image("sound_toggle", row.Transform, "toggle_off", Color.White);
-        off.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(220, 120));
+        // The sound row: its label and icon on the right, the toggle on the left.
+        var label = SceneUi.Label("sound_txt", panel.Transform, "صدا", SceneUi.TitleSize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        label.RectTransform.Place(Centre, new Vector2(110, 190), new Vector2(300, 110));
+        SceneUi.Icon("sound_img", panel.Transform, "icon_sound_on", 96).RectTransform.Place(Centre, new Vector2(310, 190), new Vector2(96, 96));
+        var off = SceneUi.Image("sound_toggle", panel.Transform, "toggle_off", Color.White);
+        off.RectTransform.Place(Centre, new Vector2(-230, 190), new Vector2(220, 120));
         page.sound_toggle = off.AddComponent<Toggle>();
         page.sound_toggle.TargetGraphic = off;
         var on = SceneUi.Image("on_img", off.Transform, "toggle_on", Color.White);

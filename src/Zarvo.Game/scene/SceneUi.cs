@@ -147,7 +147,8 @@ public static class SceneUi
 
     /// <summary>
     /// A page: an object named after its type filling the canvas, a dim layer as its root (opaque
-    /// to presses) and a cream panel that grows in when the page opens.
+    /// to presses) and a cream panel that grows in when the page opens. The panel carries the
+    /// page's name too, so its controls are found as "PausePage/continue_btn".
     /// </summary>
     public static T Page<T>(Transform canvas, Vector2 panelSize, out Image panel, string name = null) where T : PageStructure, new()
     {
@@ -155,7 +156,7 @@ public static class SceneUi
         var page = rect.AddComponent<T>();
         var root = Overlay("root_pnl", rect.Transform);
         page.root = root.GameObject;
-        panel = Panel("panel_pnl", root.Transform, panelSize);
+        panel = Panel(rect.GameObject.Name, root.Transform, panelSize);
         var intro = root.AddComponent<Zarvo.UI.PageIntro>();
         intro.group = root.AddComponent<CanvasGroup>();
         intro.panel = panel.Transform;
