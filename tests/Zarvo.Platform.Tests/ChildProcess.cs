@@ -42,6 +42,10 @@ public static class ChildProcess
                 Console.Out.WriteLine(GameJson.Serialize(new DateTime(2024, 3, 1, 14, 5, 9, DateTimeKind.Local).AddTicks(1234567)));
                 Console.Out.WriteLine(GameJson.Serialize(GameJson.Deserialize<DateTime>(args[1])));
                 return 0;
+            case "data-dir":
+                // The directory the executable would use for these arguments and this environment.
+                Console.Out.WriteLine(DataDirectory.FromArgs(args[1..]));
+                return 0;
             default:
                 Console.Error.WriteLine("unknown mode");
                 return 2;
@@ -62,7 +66,9 @@ public static class ChildProcess
         };
         info.ArgumentList.Add(dll);
         if (environment != null)
-            foreach (var (k, v) in environment) info.Environment[k] = v;
+            foreach (var (k, v) in environment)
+                if (v == null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info);
     }

@@ -141,7 +141,20 @@ public sealed class WebRequest : IDisposable
             }
             using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
             foreach (var (name, value) in headers)
-                if (!message.Headers.TryAddWithoutValidation(name, value)) { Fail("bad request header " + name); return; }
+            {
+                // A line break would start a header (or a request) of its own.
+                if (string.IsNullOrEmpty(name) || (name + value).AsSpan().IndexOfAny('\r', '\n', '\0') >= 0 ||
+                    !message.Headers.TryAddWithoutValidation(name, value ?? ""))
+                {
+                    Fail("bad request header " + name);
+                    return;
+                }
+            }
+            if (ContentType != null && ContentType.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0)
+            {
+                Fail("bad content type");
+                return;
+            }
             if (Body != null || Method != "GET")
             {
                 message.Content = new ByteArrayContent(Body ?? Array.Empty<byte>());
