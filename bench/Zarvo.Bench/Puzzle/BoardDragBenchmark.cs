@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
 using Zarvo.Puzzle;
@@ -40,6 +41,8 @@ public class BoardDragBenchmark
             table = PuzzleDesign.ParseTable(new[] { "#......#", "........", "...##...", "........", "........", "...##...", "........", "#......#" }),
             shape = new[] { PuzzleDesign.Shapes["L_up"], PuzzleDesign.Shapes["line4h"] },
         };
+        // the board takes presses only while a level is in play
+        GameManager.SetState(GameManager.State.GamePlay);
         board.Play(level);
         host.StepSeconds(0.6f, 1f / 60f);
 

@@ -222,7 +222,10 @@ public partial class GamePlayManager
             var w = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
             ClickWorld = new Vector2(w.X, w.Y);
         }
-        DragStep();
+        // Pages over the board (pause, the power-up page, results, the extra chance) stop play:
+        // the board then takes no press, and what was in hand goes back untouched.
+        if (BoardLinks.IsPlaying) DragStep();
+        else PutBackHeld();
         ScoreStep();
     }
 
@@ -232,7 +235,7 @@ public partial class GamePlayManager
         {
             // A shape still gliding to its cell stays selected until it lands, so a press now
             // finds itemSelect set and picks nothing up.
-            if (itemSelect == null) PickUp(ClickWorld);
+            if (itemSelect == null && !dynamitSelect) PickUp(ClickWorld);
         }
         else if (Input.PointerHeld)
         {
@@ -241,11 +244,13 @@ public partial class GamePlayManager
                 itemSelect.SetPos(startPosClick + DragAmplify * (ClickWorld + pivotSelectedItem - startPosClick));
                 ChekFill(itemSelect.posMouse);
             }
+            if (dynamitSelect) UpdateDynamit();
         }
         if (Input.PointerUp)
         {
             if (itemSelect != null && !dropping) Release();
             HideAllTest();
+            if (dynamitSelect) DynamitExplotion();
         }
     }
 
@@ -264,6 +269,7 @@ public partial class GamePlayManager
             BoardLinks.Play(SpecialData.Sound.Sfx.Click);
             return;
         }
+        PickUpDynamit(point);
     }
 
     void Release()
@@ -321,6 +327,7 @@ public partial class GamePlayManager
         }
         itemSelect = null;
         dropping = false;
+        PowerUp_DynamitUp();
     }
 
     void ShowRemind()

@@ -8,7 +8,8 @@ namespace Zarvo.Puzzle;
 /// <summary>
 /// The block-puzzle board: the 8 x 8 cells and their map, the tray of shapes and the drag, the
 /// score and the stuck check. This file holds the board half; the tray is in
-/// GamePlayManager.Tray.cs and scoring in GamePlayManager.Score.cs.
+/// GamePlayManager.Tray.cs, scoring in GamePlayManager.Score.cs, the power-ups in
+/// GamePlayManager.PowerUps.cs and the board's text form in GamePlayManager.Save.cs.
 /// </summary>
 public partial class GamePlayManager : Component
 {
@@ -40,6 +41,7 @@ public partial class GamePlayManager : Component
         if (places != null) return;
         InitMap();
         InitTray();
+        InitPowerUps();
     }
 
     protected override void OnStart()

@@ -2,14 +2,16 @@ using System.Numerics;
 using Zarvo.Content.Art;
 using Zarvo.Core;
 using Zarvo.Engine;
+using Zarvo.UI;
 
 namespace Zarvo.Puzzle;
 
 /// <summary>
 /// Builds the block-puzzle board in world space: the board panel and its 8 x 8 cells, the tray
-/// slots below it, the score and remaining-batches labels, the best-score celebration and the
-/// block looks. The scene builder calls <see cref="Build"/> once; the level manager activates
-/// the board when a level starts.
+/// slots below it with the dynamite's control between them, the score and remaining-batches
+/// labels, the best-score celebration, the dynamite and its explosion, and the block looks. The
+/// scene builder calls <see cref="Build"/> once, then <see cref="ConnectPowerUps"/> once the HUD
+/// exists; the level manager activates the board when a level starts.
 /// </summary>
 public static class PuzzleBoardBuilder
 {
@@ -17,11 +19,16 @@ public static class PuzzleBoardBuilder
     public const float CellDrawn = 1.08f;
     public static readonly Vector2 BoardCentre = new(0, 1.0f);
     public const float TrayY = -6.3f;
-    public static readonly Vector2 SlotSize = new(5.0f, 3.8f);
+    public static readonly Vector2 SlotSize = new(4.0f, 3.8f);
+    /// <summary>Distance of each slot's centre from the middle, where the dynamite's control sits.</summary>
+    public const float SlotOffset = 3.2f;
+    public static readonly Vector2 DynamiteControlSize = new(1.8f, 1.8f);
+    public const float DynamiteDrawn = 1.3f;
     public const float GlideSpeed = 12f;
     public const float SpreadSpeed = 8f;
 
     public const int OrderBoard = 0, OrderCellBg = 1, OrderCell = 2, OrderItem = 10, OrderItemSelected = 20, OrderText = 30;
+    public const int OrderDynamite = 40;
 
     public static readonly string[] ScoreCaption = { "امتیاز", "بهترین", "باقی‌مانده" };
 
@@ -43,6 +50,10 @@ public static class PuzzleBoardBuilder
         });
         return board;
     }
+
+    /// <summary>Gives the HUD's ones and refresh buttons to the board, which hands them their actions and prices.</summary>
+    public static void ConnectPowerUps(GamePlayManager board, PowerUpShower one, PowerUpShower shuffle) =>
+        board?.SetPowerUps(one, shuffle);
 
     static GamePlayManager BuildNow(Transform parent)
     {
@@ -113,7 +124,7 @@ public static class PuzzleBoardBuilder
         for (int i = 0; i < positionShowers.Length; i++)
         {
             // The first slot sits on the right: the interface reads right to left.
-            float x = (i == 0 ? 1 : -1) * (SlotSize.X / 2 + 0.2f);
+            float x = (i == 0 ? 1 : -1) * SlotOffset;
             positionShowers[i] = new SlotArea(new Vector2(x, TrayY), SlotSize);
             var slot = new GameObject("slot_" + i, slots.Transform).AddComponent<SpriteRenderer>();
             slot.Sprite = SpriteCatalog.Get("tray_slot");
@@ -132,6 +143,10 @@ public static class PuzzleBoardBuilder
 
         var celebration = BoardClips.HighScoreEffect(root.Transform, new Vector2(0, labelY - 0.2f));
         celebration.SetActive(false);
+
+        var control = BuildDynamiteControl(root.Transform);
+        var dynamite = BuildDynamite(root.Transform);
+        var explosion = BuildExplosion(root.Transform);
 
         var blocks = new GamePlayManager.Block[colourHex.Length];
         for (int i = 0; i < blocks.Length; i++)
@@ -152,11 +167,66 @@ public static class PuzzleBoardBuilder
         board.score_txt = score;
         board.highScore_txt = best;
         board.highScoreEffect = celebration;
+        var settings = PuzzleBoardSettings.Load();
+        board.price_one = settings.price_one;
+        board.price_Shuffle = settings.price_Shuffle;
+        board.dynamitControl = control;
+        board.dynamit = dynamite;
+        board.dynamitBlock = new GamePlayManager.Block(SpriteCatalog.Block(0, true), SpriteCatalog.Block(0, true), Color.FromHex(colourHex[0]));
+        board.dynamitEffect = explosion;
 
         placeTemplate.SetActive(false);
         itemTemplate.SetActive(false);
         templates.SetActive(false);
         return board;
+    }
+
+    static DynamiteControl BuildDynamiteControl(Transform parent)
+    {
+        var go = new GameObject("dynamit_btn", parent);
+        go.Transform.Position = new Vector3(0, TrayY, 0);
+        var back = go.AddComponent<SpriteRenderer>();
+        back.Sprite = SpriteCatalog.Get("btn_round");
+        back.Size = DynamiteControlSize;
+        back.SortingOrder = OrderItem - 2;
+        var icon = new GameObject("icon_img", go.Transform).AddComponent<SpriteRenderer>();
+        icon.Sprite = SpriteCatalog.Get("icon_dynamite");
+        icon.Size = new Vector2(DynamiteDrawn, DynamiteDrawn);
+        icon.SortingOrder = OrderItem - 1;
+        var control = go.AddComponent<DynamiteControl>();
+        control.size = DynamiteControlSize;
+        control.back = back;
+        control.icon = icon;
+        return control;
+    }
+
+    static GameObject BuildDynamite(Transform parent)
+    {
+        var sr = new GameObject("dynamit", parent).AddComponent<SpriteRenderer>();
+        sr.Sprite = SpriteCatalog.Get("icon_dynamite");
+        sr.Size = new Vector2(DynamiteDrawn, DynamiteDrawn);
+        sr.SortingOrder = OrderDynamite;
+        sr.GameObject.SetActive(false);
+        return sr.GameObject;
+    }
+
+    static GameObject BuildExplosion(Transform parent)
+    {
+        var go = new GameObject("dynamitEffect", parent);
+        var flash = new GameObject("flash_img", go.Transform).AddComponent<SpriteRenderer>();
+        flash.Sprite = SpriteCatalog.Get("particle_dot");
+        flash.Size = new Vector2(1.2f, 1.2f);
+        flash.Color = Color.FromHex("#FFD23F");
+        flash.SortingOrder = OrderDynamite - 1;
+        var burst = go.AddComponent<ParticleBurst>();
+        burst.Sprite = SpriteCatalog.Get("particle_dot");
+        burst.SortingOrder = OrderDynamite;
+        burst.Capacity = 40;
+        var effect = go.AddComponent<DynamiteEffect>();
+        effect.flash = flash;
+        effect.burst = burst;
+        go.SetActive(false);
+        return go;
     }
 
     static WorldText Label(Transform parent, string name, Vector2 at, float size, bool bold)

@@ -25,7 +25,8 @@ sealed class BoardTest : IDisposable
 
     public const string Open = "........";
 
-    public BoardTest()
+    /// <param name="more">Builds more of the scene after the board (a currency store, a HUD...).</param>
+    public BoardTest(Action<BoardTest> more = null)
     {
         Game = new TestGame(scene =>
         {
@@ -34,6 +35,7 @@ sealed class BoardTest : IDisposable
             Board = PuzzleBoardBuilder.Build(null, cam);
             Board.win = () => Wins++;
             Board.rewardLose = new TestReward(Fakes.Store, "Coin", 10);
+            more?.Invoke(this);
         });
         onSound = Sounds.Add;
         BoardLinks.SfxPlayed += onSound;
@@ -100,6 +102,31 @@ sealed class BoardTest : IDisposable
         Game.Step();
         for (int n = 0; n < 120 && Board.IsDropping; n++) Game.Step();
         Assert.False(Board.IsDropping, "the drop never landed");
+    }
+
+    /// <summary>Marks every empty cell as a block the player placed, as if dropped there.</summary>
+    public void FillPlaced()
+    {
+        for (int x = 0; x < 8; x++)
+            for (int y = 0; y < 8; y++)
+            {
+                if (Map(x, y) != GamePlayManager.Empty) continue;
+                Board.dataCash.map[x][y] = GamePlayManager.Placed;
+                Board.places[x, y].Fill(Board.blocks[0], false);
+            }
+    }
+
+    public Vector2 DynamiteControl => new(Board.dynamitControl.Transform.Position.X, Board.dynamitControl.Transform.Position.Y);
+
+    /// <summary>Presses the dynamite's control and moves the finger so the dynamite stands on <paramref name="at"/>.</summary>
+    public Vector2 HoldDynamiteOver(Vector2 at)
+    {
+        Game.Host.PressWorld(DynamiteControl);
+        Game.Step();
+        var finger = at - Board.pivotSelectedItem;
+        Game.Host.MoveWorld(finger);
+        Game.Step();
+        return finger;
     }
 
     public int Offers => States.Count(s => s == GameManager.State.ExtraChanceTime);
