@@ -58,11 +58,11 @@ public static class ResultPages
         Ribbon(panel.Transform, "panel_header_orange", title);
         component.reward = RewardItem(panel.Transform, new Vector2(0, 220));
 
-        var hint = SceneUi.Label("hint_txt", panel.Transform, x2Reward ? "با دیدن ویدیو جایزه‌ات دو برابر می‌شود" : "با دیدن ویدیو سکه‌ی بیشتری بگیر",
-            SceneUi.SmallSize, SceneUi.DarkText);
-        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(820, 70));
-
         component.ad = VideoOffer(panel.Transform, adName, new Vector2(0, -90), videoBonus, videosPerDay);
+        // The hint goes with the offer's button: no offer, no promise.
+        var hint = SceneUi.Label("hint_txt", component.ad.button.Transform, x2Reward ? "با دیدن ویدیو جایزه‌ات دو برابر می‌شود" : "با دیدن ویدیو سکه‌ی بیشتری بگیر",
+            SceneUi.SmallSize, SceneUi.DarkText);
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(820, 70));
 
         component.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_primary", leave, ActionSize);
         component.mainMenu_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -330), ActionSize);

@@ -142,25 +142,26 @@ public static class AdFaces
         var icon = SceneUi.Image("Icon_Bilbord", p, "icon_star", Color.White);
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(100, 100));
-        Text("Title_Bilbord", p, SceneUi.SmallSize, true, new Vector2(-330, 28), new Vector2(420, 56));
-        Text("Description_Bilbord", p, 32, false, new Vector2(-330, -28), new Vector2(420, 50));
-        Text("Advertiser_Bilbord", p, 32, false, new Vector2(90, 30), new Vector2(160, 44));
+        Text("Title_Bilbord", p, SceneUi.SmallSize, true, new Vector2(1f, 0.5f), new Vector2(-330, 28), new Vector2(420, 56));
+        Text("Description_Bilbord", p, 32, false, new Vector2(1f, 0.5f), new Vector2(-330, -28), new Vector2(420, 50));
+        Text("Advertiser_Bilbord", p, 32, false, new Vector2(0f, 0.5f), new Vector2(310, 38), new Vector2(180, 40));
         var choices = SceneUi.Image("AdChoices_Bilbord", p, "icon_play", Color.White);
         choices.RectTransform.Place(new Vector2(0f, 1f), new Vector2(24, -20), new Vector2(32, 32));
-        var ctaSize = new Vector2(180, 84);
+        var ctaSize = new Vector2(180, 76);
         var cta = SceneUi.PlainButton("CTA_Bilbord", p, "btn_primary", "", ctaSize);
-        cta.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, -20), ctaSize);
+        cta.GetComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(310, -22), ctaSize);
         var caption = cta.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
         caption.FontSize = SceneUi.SmallSize;
         return frame;
     }
 
-    static void Text(string name, Transform parent, float size, bool bold, Vector2 position, Vector2 box)
+    static void Text(string name, Transform parent, float size, bool bold, Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var label = SceneUi.Label(name, parent, "", size, SceneUi.DarkText, bold, TextAlignment.Right);
-        label.RectTransform.Place(new Vector2(1f, 0.5f), position, box);
+        var label = SceneUi.Label(name, parent, "", size, SceneUi.DarkText, bold, anchor.X < 0.5f ? TextAlignment.Center : TextAlignment.Right);
+        label.RectTransform.Place(anchor, position, box);
+        label.WrapLines = false;
         label.AutoSize = true;
-        label.MinFontSize = 32;
+        label.MinFontSize = 24;
     }
 
     static Button CloseButton(Transform root)
