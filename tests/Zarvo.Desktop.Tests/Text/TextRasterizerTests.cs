@@ -15,6 +15,25 @@ public class TextRasterizerTests
         Assert.True(Fonts.Bold.FontWeight >= 600);
     }
 
+    [Fact]
+    public void Without_the_fetched_font_an_installed_Persian_font_is_taken_and_named_in_the_log()
+    {
+        using var log = Zarvo.Engine.Log.Capture();
+        using var fallback = FontSet.Load(Path.Combine(Path.GetTempPath(), "no-fonts-" + Guid.NewGuid().ToString("N")));
+        Assert.NotEqual("Vazirmatn FD", fallback.Source);
+        if (fallback.Source == "default")
+        {
+            Assert.True(log.ContainsPart("Font: no Persian font found"));
+            return;
+        }
+        Assert.True(log.ContainsPart("using installed font"), string.Join("\n", log.Texts));
+        // Whatever was found still shapes Persian: the letters join.
+        var r = new TextRasterizer(fallback);
+        var joined = GlyphsByCluster(r.Layout("مرحله", 44, false, TextAlign.Right, 0));
+        var lone = GlyphsByCluster(r.Layout("م", 44, false, TextAlign.Right, 0));
+        Assert.NotEqual(lone[0], joined[0]);
+    }
+
     // Visual order, left to right, of the characters each line shows: right-to-left words come out
     // reversed, numbers and clock texts keep their order, and the first logical word sits rightmost.
     [Theory]
