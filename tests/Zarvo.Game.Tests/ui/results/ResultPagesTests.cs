@@ -59,6 +59,16 @@ public class ResultPagesTests
         s.WatchVideo("GameOverAd");
         Assert.Equal("70", Shown(s, "GameOver"));
         Assert.False(s.Game.Find("GameOverAd/video_btn")?.ActiveInHierarchy ?? false);
+
+        // The free bonus hides the offer for its own showing only.
+        var page = s.Pages.gameOver;
+        page.Show(ResultScene.Coins(20), _ => { });
+        page.DoubleCoin();
+        Assert.Equal(("40", true), (Shown(s, "GameOver"), page.X2));
+        Assert.False(page.ad.GameObject.ActiveSelf);
+        page.Show(ResultScene.Coins(20), _ => { });
+        Assert.True(page.ad.GameObject.ActiveSelf);
+        Assert.False(page.X2);
     }
 
     [Fact]
