@@ -222,9 +222,9 @@ public partial class GamePlayManager
             var w = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
             ClickWorld = new Vector2(w.X, w.Y);
         }
-        // Pages over the board (pause, the power-up page, results, the extra chance) stop play:
-        // the board then takes no press, and what was in hand goes back untouched.
-        if (BoardLinks.IsPlaying) DragStep();
+        // Pages over the board stop play (pause, results, the extra chance) or game time (the
+        // power-up page): the board then takes no press, and what was in hand goes back untouched.
+        if (BoardLinks.IsPlaying && Time.TimeScale > 0) DragStep();
         else PutBackHeld();
         ScoreStep();
     }
