@@ -46,6 +46,7 @@ public static partial class GameScene
             helper.defaultAspect9_18 = WorldZoom * 2f / (16f / 9f);
         });
         Board = PuzzleBoardBuilder.Build(null, camera);
+        if (Hud != null) PuzzleBoardBuilder.ConnectPowerUps(Board, Hud.powerUp_01, Hud.powerUp_02);
         Level = LevelManager.Build(Board);
         EffectManager.Build();
     }
