@@ -51,14 +51,48 @@ public sealed class PrefsStore : IDisposable
     /// Opens (creating if needed) the store in <paramref name="dataDirectory"/>. The SecurePrefs key is
     /// <paramref name="secureKey"/> when given, else the key file in the directory (made on first run).
     /// </summary>
+    /// <remarks>
+    /// A directory or file that cannot be used at all (no permission, a read-only disk) gives a
+    /// memory-only store and an error in the log, so the game still runs; see <see cref="IsPersistent"/>.
+    /// </remarks>
     public static PrefsStore Open(string dataDirectory, byte[] secureKey = null, TimeSpan? busyTimeout = null)
     {
-        Directory.CreateDirectory(dataDirectory);
-        var cipher = new PrefsCipher(secureKey ?? SecureKeyFile.LoadOrCreate(dataDirectory));
-        var store = new PrefsStore(Path.GetFullPath(Path.Combine(dataDirectory, FileName)), cipher, busyTimeout ?? DefaultBusyTimeout);
-        store.OpenFile();
+        byte[] key;
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            key = secureKey ?? SecureKeyFile.LoadOrCreate(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unusable(dataDirectory, e.Message);
+        }
+        var store = new PrefsStore(Path.GetFullPath(Path.Combine(dataDirectory, FileName)), new PrefsCipher(key),
+            busyTimeout ?? DefaultBusyTimeout);
+        try
+        {
+            store.OpenFile();
+        }
+        catch (SqliteException e) when (!IsBusy(e))
+        {
+            store.Dispose();
+            return Unusable(dataDirectory, e.Message);
+        }
+        store.persistent = true;
         return store;
     }
+
+    static PrefsStore Unusable(string dataDirectory, string reason)
+    {
+        Log.Error("Prefs: the data directory " + dataDirectory + " cannot be used (" + reason +
+            "); progress is kept in memory only this run");
+        return OpenInMemory();
+    }
+
+    bool persistent;
+
+    /// <summary>False for an in-memory store, including the stand-in used when the file could not be opened.</summary>
+    public bool IsPersistent => persistent;
 
     /// <summary>A private store that lives as long as the object (tests, and the fallback when no file can be used).</summary>
     public static PrefsStore OpenInMemory(byte[] secureKey = null)
@@ -152,6 +186,7 @@ public sealed class PrefsStore : IDisposable
         {
             Log.Error("Prefs database " + path + " is damaged (" + reason + ") and could not be moved aside: " +
                 e.Message + "; values are kept in memory only this run");
+            persistent = false;
             connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
             connection.Open();
             Prepare();

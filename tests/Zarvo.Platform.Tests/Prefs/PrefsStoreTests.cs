@@ -149,6 +149,7 @@ public class PrefsStoreTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File(SecureKeyFile.FileName)));
         using (var store = PrefsStore.Open(dir.Path))
         {
+            Assert.True(store.IsPersistent);
             Assert.Equal("1.5", store.Plain.GetString("currencyMantissa_Coin"));
             Assert.Equal(12, store.Secure.GetInt("Level"));
             Assert.Equal("ok", store.CheckIntegrity());
@@ -311,6 +312,21 @@ public class PrefsStoreTests
         Assert.Equal(6, reopened.Plain.GetInt("coins"));
         Assert.Equal(2, reopened.Plain.GetInt("hearts"));
         Assert.Equal(1, reopened.Plain.GetInt("fromOther"));
+    }
+
+    [Fact]
+    public void Unusable_directory_gives_a_memory_store_and_an_error()
+    {
+        using var dir = new TempDir();
+        string blocked = dir.File("not-a-dir");
+        File.WriteAllText(blocked, "a file where the directory should be");
+        using var log = Log.Capture();
+        using var store = PrefsStore.Open(blocked);
+        Assert.False(store.IsPersistent);
+        store.Plain.SetInt("Level", 2);
+        Assert.Equal(2, store.Plain.GetInt("Level"));
+        Assert.True(log.ContainsPart("progress is kept in memory only"));
+        Assert.Equal("a file where the directory should be", File.ReadAllText(blocked));
     }
 
     [Fact]

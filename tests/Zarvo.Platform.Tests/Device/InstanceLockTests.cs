@@ -1,0 +1,20 @@
+using Zarvo.Engine;
+
+namespace Zarvo.Platform.Tests;
+
+public class InstanceLockTests
+{
+    [Fact]
+    public void Second_copy_is_refused_until_the_first_lets_go()
+    {
+        using var dir = new TempDir();
+        using var log = Log.Capture();
+        Assert.True(InstanceLock.TryAcquire(dir.Path, out var first));
+        Assert.False(InstanceLock.TryAcquire(dir.Path, out var second));
+        Assert.Null(second);
+        Assert.True(log.Contains(InstanceLock.BusyMessage(dir.Path)));
+        first.Dispose();
+        Assert.True(InstanceLock.TryAcquire(dir.Path, out var third));
+        third.Dispose();
+    }
+}
