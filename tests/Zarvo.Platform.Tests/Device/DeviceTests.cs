@@ -44,6 +44,7 @@ public class DeviceTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void System_handler_gets_the_address_as_one_argument_never_through_a_shell()
     {
         // A stand-in opener on the PATH records what it was given.

@@ -34,6 +34,9 @@ public class GameJsonTests
         Assert.False(r.Done);
         var again = GameJson.Deserialize<Record>(GameJson.Serialize(new Record()));
         Assert.Equal(new Record().when, again.when);
+        DateTime? maybe = new Record().when;
+        Assert.Equal(GameJson.Serialize(new Record().when), GameJson.Serialize(maybe));   // same form when nullable
+        Assert.Null(GameJson.Deserialize<DateTime?>("null"));
     }
 
     [Theory]

@@ -146,7 +146,8 @@ public class PrefsStoreTests
             store.Plain.SetString("currencyMantissa_Coin", "1.5");
             store.Secure.SetInt("Level", 12);
         }
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File(SecureKeyFile.FileName)));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File(SecureKeyFile.FileName)));
         using (var store = PrefsStore.Open(dir.Path))
         {
             Assert.True(store.IsPersistent);
