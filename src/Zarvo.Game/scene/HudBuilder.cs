@@ -64,9 +64,10 @@ public static class HudBuilder
     static PowerUpShower PowerUp(string name, Transform parent, string iconId, Vector2 anchor, Vector2 position,
         CurrencyManager.CurrencyNeeded price, bool allowBuy)
     {
-        var button = SceneUi.GameButton(name, parent, "btn_round", "", new Vector2(PowerUpSize, PowerUpSize));
+        var button = SceneUi.RoundButton(name, parent, iconId, PowerUpSize);
         button.GetComponent<RectTransform>().Place(anchor, position, new Vector2(PowerUpSize, PowerUpSize));
-        SceneUi.Icon("icon_img", button.Transform, iconId, PowerUpSize * 0.72f);
+        // The power-up icons are discs of their own: they fill more of the button than a glyph does.
+        button.Transform.Find("icon_img").GameObject.GetComponent<RectTransform>().SizeDelta = new Vector2(PowerUpSize * 0.72f, PowerUpSize * 0.72f);
         var shower = button.AddComponent<PowerUpShower>();
         shower.use_btn = button;
         shower.price = price?.Clone();

@@ -96,9 +96,12 @@ public static class SceneUi
     /// <summary>A round icon button (the blue disc with a white icon), driven by a <see cref="ButtonController"/>.</summary>
     public static ButtonController RoundButton(string name, Transform parent, string iconId, float size = SecondaryButtonHeight)
     {
-        var button = GameButton(name, parent, "btn_round", "", new Vector2(size, size));
-        Icon("icon_img", button.Transform, iconId, size * 0.56f);
-        return button;
+        var image = Image(name, parent, "btn_round", Color.White);
+        image.RectTransform.SizeDelta = new Vector2(size, size);
+        var plain = image.AddComponent<Button>();
+        plain.TargetGraphic = image;
+        Icon("icon_img", image.Transform, iconId, size * 0.56f);
+        return image.AddComponent<ButtonController>();
     }
 
     /// <summary>An icon that never takes a press, centred in its parent unless placed.</summary>
