@@ -91,7 +91,7 @@ public partial class GamePlayManager
     // nothing to offer, and an empty tray then would leave the level without a move.
     bool TrayOpenToChange(string what)
     {
-        string why = data == null || !allowClick ? "no level in play"
+        string why = data == null || !allowClick || !GameObject.ActiveInHierarchy ? "no level in play"
             : itemSelect != null || dynamitSelect ? "a piece is in hand"
             : allShape.Count == 0 ? "the level has no shapes left"
             : null;
