@@ -12,30 +12,57 @@ namespace Zarvo.Platform;
 /// </summary>
 public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
 {
+    readonly TimeZoneInfo zone;
+
+    public LocalDateTimeConverter() : this(null) { }
+
+    /// <summary>For tests: "local" means <paramref name="zone"/> instead of the machine's zone.</summary>
+    internal LocalDateTimeConverter(TimeZoneInfo zone) => this.zone = zone;
+
     public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("expected a date-time text");
         string text = reader.GetString();
-        if (!TryParse(text, out var value)) throw new JsonException("not a date-time: " + text);
+        if (!TryParse(text, zone, out var value)) throw new JsonException("not a date-time: " + text);
         return value;
     }
 
     // Written raw: the text holds only digits and "-:.+T", and the "+" must not become "\u002B".
     public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options) =>
-        writer.WriteRawValue("\"" + Format(value) + "\"", skipInputValidation: true);
+        writer.WriteRawValue("\"" + Format(value, zone) + "\"", skipInputValidation: true);
 
-    public static string Format(DateTime value)
+    public static string Format(DateTime value) => Format(value, null);
+
+    internal static string Format(DateTime value, TimeZoneInfo zone)
     {
-        var local = value.Kind == DateTimeKind.Utc ? value.ToLocalTime() : DateTime.SpecifyKind(value, DateTimeKind.Local);
+        DateTime wall;
+        TimeSpan offset;
+        if (zone == null)
+        {
+            // A local value keeps its own flag for the repeated hour when the clocks go back.
+            wall = value.Kind switch
+            {
+                DateTimeKind.Utc => value.ToLocalTime(),
+                DateTimeKind.Local => value,
+                _ => DateTime.SpecifyKind(value, DateTimeKind.Local),
+            };
+            offset = TimeZoneInfo.Local.GetUtcOffset(wall);
+        }
+        else
+        {
+            wall = value.Kind == DateTimeKind.Utc
+                ? TimeZoneInfo.ConvertTimeFromUtc(value, zone)
+                : DateTime.SpecifyKind(value, DateTimeKind.Unspecified);
+            offset = zone.GetUtcOffset(wall);
+        }
         var sb = new StringBuilder(33);
-        sb.Append(local.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss", CultureInfo.InvariantCulture));
-        long fraction = local.Ticks % TimeSpan.TicksPerSecond;
+        sb.Append(wall.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss", CultureInfo.InvariantCulture));
+        long fraction = wall.Ticks % TimeSpan.TicksPerSecond;
         if (fraction != 0)
         {
             string digits = fraction.ToString("D7", CultureInfo.InvariantCulture).TrimEnd('0');
             sb.Append('.').Append(digits);
         }
-        var offset = TimeZoneInfo.Local.GetUtcOffset(local);
         sb.Append(offset < TimeSpan.Zero ? '-' : '+');
         offset = offset.Duration();
         sb.Append(offset.Hours.ToString("D2", CultureInfo.InvariantCulture)).Append(':')
@@ -43,8 +70,11 @@ public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
         return sb.ToString();
     }
 
-    public static bool TryParse(string text, out DateTime value)
+    public static bool TryParse(string text, out DateTime value) => TryParse(text, null, out value);
+
+    internal static bool TryParse(string text, TimeZoneInfo zone, out DateTime value)
     {
+        zone ??= TimeZoneInfo.Local;
         value = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
         text = text.Trim();
@@ -52,11 +82,11 @@ public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
         if (hasZone)
         {
             if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var dto)) return false;
-            value = dto.LocalDateTime;
+            value = DateTime.SpecifyKind(TimeZoneInfo.ConvertTime(dto, zone).DateTime, DateTimeKind.Local);
             return true;
         }
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var local)) return false;
-        value = DateTime.SpecifyKind(local, DateTimeKind.Local);
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var wall)) return false;
+        value = DateTime.SpecifyKind(wall, DateTimeKind.Local);
         return true;
     }
 

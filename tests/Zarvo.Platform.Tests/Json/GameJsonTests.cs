@@ -67,6 +67,21 @@ public class GameJsonTests
     }
 
     [Theory]
+    [InlineData(210, "2024-03-01T14:05:09.1234567+03:30", "2024-03-01T14:05:09.5+03:30")]
+    [InlineData(-210, "2024-03-01T14:05:09.1234567-03:30", "2024-03-01T07:05:09.5-03:30")]
+    [InlineData(345, "2024-03-01T14:05:09.1234567+05:45", "2024-03-01T16:20:09.5+05:45")]
+    public void Date_time_text_in_other_zones(int offsetMinutes, string written, string readBack)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromMinutes(offsetMinutes), "test", "test");
+        var options = new JsonSerializerOptions { Converters = { new LocalDateTimeConverter(zone) } };
+        var local = new DateTime(2024, 3, 1, 14, 5, 9, DateTimeKind.Local).AddTicks(1234567);
+        Assert.Equal("\"" + written + "\"", JsonSerializer.Serialize(local, options));
+        var back = JsonSerializer.Deserialize<DateTime>("\"2024-03-01T10:35:09.5Z\"", options);
+        Assert.Equal("\"" + readBack + "\"", JsonSerializer.Serialize(back, options));
+        Assert.Equal(local, JsonSerializer.Deserialize<DateTime>("\"" + written + "\"", options));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{not json")]
     [InlineData("\"yesterday\"")]

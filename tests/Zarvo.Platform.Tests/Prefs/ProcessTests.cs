@@ -77,6 +77,8 @@ public class ProcessTests
     [InlineData("UTC", "2024-03-01T14:05:09.1234567+00:00", "2024-03-01T10:35:09.5+00:00")]
     public void Date_time_text_carries_the_local_offset(string zone, string written, string readBack)
     {
+        // The machine's own zone rules; a system without the zone database runs the in-process cases only.
+        if (zone != "UTC" && !File.Exists("/usr/share/zoneinfo/" + zone)) return;
         using var child = ChildProcess.Start(new Dictionary<string, string> { ["TZ"] = zone },
             "format-date", "\"2024-03-01T10:35:09.5Z\"");
         Assert.Equal("\"" + written + "\"", child.StandardOutput.ReadLine());
