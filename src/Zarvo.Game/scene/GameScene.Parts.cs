@@ -36,14 +36,14 @@ public static partial class GameScene
 
     static partial void AddWorld(Scene scene)
     {
-        // The camera helper with this scene's zoom (the 9:18 zoom keeps the same world scale),
+        // The camera helper with this screen's zoom whichever shape it takes the screen for,
         // made before the board so the board's builder finds it.
         scene.Build(() =>
         {
             var helper = camera.GameObject.AddComponent<CameraController>();
             helper.camera = camera;
-            helper.defaultAspect9_16 = WorldZoom;
-            helper.defaultAspect9_18 = WorldZoom * 2f / (16f / 9f);
+            helper.defaultAspect9_16 = camera.OrthographicSize;
+            helper.defaultAspect9_18 = camera.OrthographicSize;
         });
         Board = PuzzleBoardBuilder.Build(null, camera);
         if (Hud != null) PuzzleBoardBuilder.ConnectPowerUps(Board, Hud.powerUp_01, Hud.powerUp_02);

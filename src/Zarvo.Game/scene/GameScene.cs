@@ -26,7 +26,7 @@ public static partial class GameScene
     {
         GameManager.ForgetOtherHosts(scene.Host);
         BuildServices(scene);
-        var mainCamera = BuildCamera();
+        var mainCamera = BuildCamera(scene.Host?.Screen);
         camera = mainCamera;
         BuildBackground(mainCamera);
         AddServices(scene);
@@ -102,12 +102,26 @@ public static partial class GameScene
     /// <summary>Where the native banner's world anchor goes: under the HUD's power-up row, at the bottom edge.</summary>
     public const float NativeBannerY = CameraY - WorldZoom + 0.84f;
 
-    static Camera BuildCamera()
+    /// <summary>
+    /// The zoom for a screen: the 9:16 zoom, grown on taller screens so the world keeps its size
+    /// against the canvas (which grows in height there too).
+    /// </summary>
+    public static float ZoomFor(Screen screen)
+    {
+        if (screen == null || screen.Width <= 0 || screen.Height <= 0) return WorldZoom;
+        float tallness = screen.Height / (float)screen.Width / (16f / 9f);
+        return WorldZoom * MathF.Max(1f, tallness);
+    }
+
+    // The bottom edge stays where it is on a 9:16 screen, so the HUD's row and the native banner
+    // keep their places under the tray; a taller screen gains room above the board.
+    static Camera BuildCamera(Screen screen)
     {
         var mainCamera = new GameObject("mainCamera").AddComponent<Camera>();
-        mainCamera.OrthographicSize = WorldZoom;
+        float zoom = ZoomFor(screen);
+        mainCamera.OrthographicSize = zoom;
         mainCamera.BackgroundColor = SceneUi.BackgroundTop;
-        mainCamera.Transform.Position = new Vector3(0, CameraY, 0);
+        mainCamera.Transform.Position = new Vector3(0, CameraY - WorldZoom + zoom, 0);
         return mainCamera;
     }
 
@@ -117,9 +131,9 @@ public static partial class GameScene
         var background = new GameObject("background").AddComponent<SpriteRenderer>();
         background.Sprite = SpriteCatalog.Get("bg_gradient");
         // Tall enough for the tallest screen shape's zoom, wide enough for any window the desktop allows.
-        float height = WorldZoom * 2f * 1.2f;
+        float height = mainCamera.OrthographicSize * 2f * 1.1f;
         background.Size = new Vector2(height * 2f, height);
-        background.Transform.Position = new Vector3(0, CameraY, 0);
+        background.Transform.Position = mainCamera.Transform.Position;
         background.SortingOrder = -1000;
     }
 
