@@ -230,7 +230,8 @@ public sealed class PrefsStore : IDisposable
             {
                 c.Key(c.Select, key);
                 return c.Select.ExecuteScalar();
-            });
+            }, out bool busy);
+            if (busy) Log.Error("Prefs: reading " + area + " key '" + PrefsTable.Shown(key) + "' waited too long for another process; the default is used");
             if (result is null or DBNull) return false;
             value = result;
             return true;
@@ -271,7 +272,8 @@ public sealed class PrefsStore : IDisposable
         {
             if (!Usable()) return;
             foreach (var k in pending.Keys.Where(k => k.Item1 == area).ToList()) pending.Remove(k);
-            Run(area, "(all)", c => c.DeleteAll.ExecuteNonQuery());
+            Run(area, "(all)", c => c.DeleteAll.ExecuteNonQuery(), out bool busy);
+            if (busy) Log.Error("Prefs: clearing " + area + " not done: the store stayed locked by another process");
         }
     }
 
