@@ -28,7 +28,7 @@ public class DeviceTests : IDisposable
     [InlineData("https://example.com/game?id=17", true)]
     [InlineData("http://example.com/", true)]
     [InlineData("  https://example.com/x  ", true)]
-    [InlineData("myket://comment?id=com.example.game", false)]
+    [InlineData("store://comment?id=com.example.game", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("--help", false)]

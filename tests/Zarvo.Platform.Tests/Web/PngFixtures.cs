@@ -1,4 +1,4 @@
-// Made with an independent PNG writer (pypng); each case: name, file as base64, expected RGBA as hex.
+// Made with an independent PNG writer; each case: name, file as base64, expected RGBA as hex.
 namespace Zarvo.Platform.Tests;
 
 static class PngFixtures
