@@ -29,6 +29,13 @@ public sealed class DesktopApp
         var started = Stopwatch.StartNew();
         string dataDir = DataDirectory.Path = DataDirectory.Resolve(options.DataDirectory);
         Log.OpenFile(dataDir);
+        // A second copy on the same data would save its own amounts over this one's progress.
+        if (!InstanceLock.TryAcquire(dataDir, out var instanceLock))
+        {
+            Console.Error.WriteLine(InstanceLock.BusyMessage(dataDir));
+            return 4;
+        }
+        using var held = instanceLock;
         Log.Info("Zarvo desktop starting; data in " + dataDir);
         // The store opens beside the window; the host waits for it before the first scene.
         var store = Task.Run(() => Prefs.Open(dataDir));

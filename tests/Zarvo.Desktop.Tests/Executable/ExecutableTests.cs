@@ -48,6 +48,18 @@ public class ExecutableTests
         Assert.Contains("Zarvo desktop stopped", o);
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_data_exits_with_a_message_and_the_first_carries_on()
+    {
+        string dir = GameProcess.TempDir("second");
+        using var first = new GameProcess(null, "--headless", "--data-dir", dir, "--frames", "100000", "--fixed-dt", "0.016666");
+        Assert.True(first.WaitForOutput("state _ MainMenu", Limit), first.Output);
+        using var second = new GameProcess(null, "--headless", "--data-dir", dir, "--frames", "10");
+        Assert.Equal(4, second.WaitForExit(Limit));
+        Assert.Contains("already running", second.Output);
+        Assert.DoesNotContain("Zarvo desktop stopped", first.Output);
+    }
+
     [WindowedFact]
     public void A_scripted_click_on_the_gallery_button_plays_its_sound_and_changes_its_label()
     {
