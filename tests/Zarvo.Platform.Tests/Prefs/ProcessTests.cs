@@ -14,6 +14,8 @@ public class ProcessTests
     {
         using var dir = new TempDir();
         using var child = ChildProcess.Start("write-forever", dir.Path);
+        // A child that stops answering must not hang the run: killing it ends the read below.
+        using var guard = new System.Threading.Timer(_ => { try { child.Kill(); } catch (InvalidOperationException) { } }, null, 60_000, Timeout.Infinite);
         int last = -1;
         try
         {
