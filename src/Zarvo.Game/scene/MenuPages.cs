@@ -139,33 +139,34 @@ public static class MenuPages
         var booster = rect.AddComponent<BoosterSelectedUI>();
         booster.price = price?.Clone();
 
-        var back = SceneUi.Image("select_btn", rect.Transform, "tray_slot", Color.White, sliced: true);
+        // A blue card with the booster's icon; chosen, it turns green; locked, grey.
+        var back = SceneUi.Image("select_btn", rect.Transform, "btn_secondary", Color.White, sliced: true);
         back.RectTransform.Stretch();
         booster.select_btn = back.AddComponent<Button>();
         booster.select_btn.TargetGraphic = back;
-        SceneUi.Icon("icon_img", back.Transform, iconId, 150).RectTransform.Place(Centre, new Vector2(0, 40), new Vector2(150, 150));
-
-        var count = SceneUi.Rect("countObj", back.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(240, 70));
-        var countText = SceneUi.Label("count_txt", count.Transform, "x" + (price?.count.ToString() ?? "1"), SceneUi.BodySize, SceneUi.LightText, bold: true);
-        countText.RectTransform.Stretch();
-        booster.countObj = count.GameObject;
 
         var select = SceneUi.Rect("selectObj", back.Transform).Stretch();
-        var mark = SceneUi.Image("mark_img", select.Transform, "overlay", Color.FromHex("#2ECC71").WithAlpha(0.35f));
-        mark.RaycastTarget = false;
-        mark.RectTransform.Stretch(10, 10, 10, 10);
-        SceneUi.Icon("star_img", select.Transform, "icon_star", 80).RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(80, 80));
+        var chosenCard = SceneUi.Image("card_img", select.Transform, "btn_primary", Color.White, sliced: true);
+        chosenCard.RaycastTarget = false;
+        chosenCard.RectTransform.Stretch();
+        SceneUi.Icon("star_img", select.Transform, "icon_star", 80).RectTransform.Place(new Vector2(1, 1), new Vector2(-34, -34), new Vector2(80, 80));
         var chosen = SceneUi.Label("selected_txt", select.Transform, "انتخاب شد", SceneUi.SmallSize, SceneUi.LightText, bold: true);
-        chosen.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(240, 70));
+        chosen.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 70));
         booster.selectObj = select.GameObject;
 
         var locked = SceneUi.Rect("lockObj", back.Transform).Stretch();
-        var shade = SceneUi.Image("lock_img", locked.Transform, "overlay", Color.FromHex("#4B5068").WithAlpha(0.8f));
-        shade.RaycastTarget = false;
-        shade.RectTransform.Stretch(10, 10, 10, 10);
+        var lockCard = SceneUi.Image("card_img", locked.Transform, "btn_disabled", Color.White, sliced: true);
+        lockCard.RaycastTarget = false;
+        lockCard.RectTransform.Stretch();
         var lockText = SceneUi.Label("lock_txt", locked.Transform, "قفل", SceneUi.BodySize, SceneUi.LightText, bold: true);
-        lockText.RectTransform.Stretch();
+        lockText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 70));
         booster.lockObj = locked.GameObject;
+
+        SceneUi.Icon("icon_img", back.Transform, iconId, 150).RectTransform.Place(Centre, new Vector2(0, 40), new Vector2(150, 150));
+        var count = SceneUi.Rect("countObj", back.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 70));
+        var countText = SceneUi.Label("count_txt", count.Transform, "x" + (price?.count.ToString() ?? "1"), SceneUi.BodySize, SceneUi.LightText, bold: true);
+        countText.RectTransform.Stretch();
+        booster.countObj = count.GameObject;
 
         booster.UpdateState();
         return booster;
