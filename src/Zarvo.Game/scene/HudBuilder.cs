@@ -53,16 +53,16 @@ public static class HudBuilder
         hud.typeLvl_img = typePill;
         hud.typeColors = TypeColors;
 
-        hud.powerUp_01 = PowerUp("powerUp_01", root.Transform, "icon_powerup_one", new Vector2(1, 0), new Vector2(-100, RowY), settings.price_one, settings.allowBuy);
-        hud.powerUp_02 = PowerUp("powerUp_02", root.Transform, "icon_powerup_shuffle", new Vector2(0, 0), new Vector2(100, RowY), settings.price_Shuffle, settings.allowBuy);
+        hud.powerUp_01 = PowerUp("powerUp_01", root.Transform, "icon_powerup_one", new Vector2(1, 0), new Vector2(-100, RowY), settings.allowBuy);
+        hud.powerUp_02 = PowerUp("powerUp_02", root.Transform, "icon_powerup_shuffle", new Vector2(0, 0), new Vector2(100, RowY), settings.allowBuy);
 
         BuildBottleOnly(hud, root.Transform, settings);
         BuildJoystick(hud, root.Transform);
         return hud;
     }
 
-    static PowerUpShower PowerUp(string name, Transform parent, string iconId, Vector2 anchor, Vector2 position,
-        CurrencyManager.CurrencyNeeded price, bool allowBuy)
+    // The price comes from the board that runs the power-up (SetData).
+    static PowerUpShower PowerUp(string name, Transform parent, string iconId, Vector2 anchor, Vector2 position, bool allowBuy)
     {
         var button = SceneUi.RoundButton(name, parent, iconId, PowerUpSize);
         button.GetComponent<RectTransform>().Place(anchor, position, new Vector2(PowerUpSize, PowerUpSize));
@@ -70,7 +70,6 @@ public static class HudBuilder
         button.Transform.Find("icon_img").GameObject.GetComponent<RectTransform>().SizeDelta = new Vector2(PowerUpSize * 0.72f, PowerUpSize * 0.72f);
         var shower = button.AddComponent<PowerUpShower>();
         shower.use_btn = button;
-        shower.price = price?.Clone();
         shower.allowBuy = allowBuy;
 
         // The badge sits on the side towards the middle of the screen, clear of the tray above.
@@ -121,7 +120,7 @@ public static class HudBuilder
         hud.rewardLvl = progress.reward;
 
         hud.restart_powerUp = PowerUp("restart_powerUp", root, "icon_powerup_shuffle", new Vector2(0.5f, 1), new Vector2(-440, -320),
-            null, settings.allowBuy);
+            settings.allowBuy);
 
         hud.bottleOnly = new[] { clock.GameObject, bar.GameObject, hud.restart_powerUp.GameObject };
         foreach (var item in hud.bottleOnly) item.SetActive(false);

@@ -6,8 +6,8 @@ namespace Zarvo.UI;
 
 /// <summary>
 /// Settings of the menu pages and the HUD as data: the channel addresses of the settings page,
-/// the booster prices of the pre-level page, and what the HUD's two power-up buttons charge
-/// until the board hands them its own.
+/// the booster prices of the pre-level page, and whether the HUD's power-up buttons offer a
+/// purchase when the player has none left (the board hands them their prices).
 /// </summary>
 public class MenuSettings
 {
@@ -17,8 +17,6 @@ public class MenuSettings
     public string eitaa = "";
     public CurrencyManager.CurrencyNeeded booster_01 = new(SpecialData.NameCurrency.PowerUp_one, 1);
     public CurrencyManager.CurrencyNeeded booster_02 = new(SpecialData.NameCurrency.PowerUp_Shuffle, 1);
-    public CurrencyManager.CurrencyNeeded price_one = new(SpecialData.NameCurrency.PowerUp_one, 1);
-    public CurrencyManager.CurrencyNeeded price_Shuffle = new(SpecialData.NameCurrency.PowerUp_Shuffle, 1);
     public bool allowBuy = true;
 
     /// <summary>The shipped settings; the defaults above when the file is missing or unreadable (logged).</summary>
