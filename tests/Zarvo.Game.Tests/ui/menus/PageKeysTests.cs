@@ -52,4 +52,24 @@ public class PageKeysTests
         Assert.Equal(GamePlay, GameManager.state);
         Assert.Equal(1f, t.Game.Time.TimeScale);
     }
+
+    [Fact]
+    public void Escape_declines_the_extra_chance_and_Enter_leaves_the_game_over_page_with_its_reward()
+    {
+        using var t = new MenuGame();
+        t.Play();
+        int coins = t.Count(SpecialData.NameCurrency.Coin);
+        GameManager.ExtraChanceTime(Zarvo.Scene.GameScene.Level.reward);
+        t.Game.StepSeconds(0.4f);
+
+        t.Key(Key.Enter);
+        Assert.Equal(ExtraChanceTime, GameManager.state);
+        t.Key(Key.Escape);
+        Assert.Equal(GameOver, GameManager.state);
+        t.Game.StepSeconds(0.4f);
+        t.Key(Key.Enter);
+        t.Game.StepSeconds(3);
+        Assert.Equal(MainMenu, GameManager.state);
+        Assert.Equal(coins + Zarvo.Scene.GameScene.Level.reward.count.ToInt(), t.Count(SpecialData.NameCurrency.Coin));
+    }
 }
