@@ -10,18 +10,16 @@ using Scene = Zarvo.Engine.Scene;
 
 /// <summary>
 /// Builds the game's one scene, in the order start-up needs: the long-lived services first, then
-/// the world and every page (pages and listeners must be enabled before the game manager's
-/// start-up broadcast of Init and MainMenu), the message box on top, and the game manager last.
-/// A scene reload runs this again; services kept across loads are not made twice.
+/// the HUD, the world and every page (pages and listeners must be enabled before the game
+/// manager's start-up broadcast of Init and MainMenu), the message box on top, the keyboard, and
+/// the game manager last. A scene reload runs this again; services kept across loads are not
+/// made twice.
 ///
-/// Later parts of the game add their objects in the partial methods named after where they go
-/// (AddWorld, AddMenuPages, ...), each in its own file of this folder.
+/// Each subsystem's objects go in the partial method named after where they belong (AddWorld,
+/// AddMenuPages, ...); GameScene.Parts.cs calls their builders.
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>World units per reference pixel: the camera shows the 1080 x 1920 reference area.</summary>
-    public const float PixelsPerUnit = 100f;
-
     public static void Build(Scene scene)
     {
         GameManager.ForgetOtherHosts(scene.Host);
