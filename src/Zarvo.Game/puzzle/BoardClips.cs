@@ -67,7 +67,7 @@ public static class BoardClips
         root.Transform.Position = new Vector3(at, 0);
         var text = root.AddComponent<WorldText>();
         text.Text = "رکورد جدید!";
-        text.FontSize = 0.7f;
+        text.FontSize = 1.1f;
         text.Bold = true;
         text.Color = Color.FromHex("#FFD23F");
         text.SortingOrder = PuzzleBoardBuilder.OrderText + 1;

@@ -141,7 +141,8 @@ public static class PuzzleBoardBuilder
         var remind = Label(root.Transform, "countItemRemind_txt", new Vector2(-3.2f, labelY), 0.6f, true);
         Label(root.Transform, "countItemRemind_caption", new Vector2(-3.2f, labelY + 0.7f), 0.38f, false).Text = ScoreCaption[2];
 
-        var celebration = BoardClips.HighScoreEffect(root.Transform, new Vector2(0, labelY - 0.2f));
+        // Over the middle of the board: on the score row it covered the numbers it celebrates.
+        var celebration = BoardClips.HighScoreEffect(root.Transform, BoardCentre);
         celebration.SetActive(false);
 
         var control = BuildDynamiteControl(root.Transform);
