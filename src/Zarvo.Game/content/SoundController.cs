@@ -36,7 +36,7 @@ public partial class SoundController : Singleton<SoundController>
         Init();
     }
 
-    public void Init()
+    public new void Init()
     {
         mainMixer ??= Host.Audio.Mixer;
         Data ??= SoundData.Load(DataPath);

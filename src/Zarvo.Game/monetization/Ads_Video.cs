@@ -23,7 +23,7 @@ public class Ads_Video : Singleton<Ads_Video>
     public Tapselly tapselly;
     public Action endAction;
 
-    public void Init() => tapselly?.Init(SuccecInit, FailInit);
+    public new void Init() => tapselly?.Init(SuccecInit, FailInit);
 
     public void SuccecInit() => ready = true;
 
