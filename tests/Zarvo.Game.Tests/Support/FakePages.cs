@@ -34,7 +34,8 @@ public static class FakePages
         return set;
     }
 
-    static T Page<T>(string name, Transform parent) where T : PageStructure, new()
+    /// <summary>A page object with the root its show and hide switch.</summary>
+    public static T Page<T>(string name, Transform parent = null) where T : PageStructure, new()
     {
         var page = TestGame.Make<T>(name, parent);
         page.root = new GameObject("root", page.Transform);
@@ -121,9 +122,11 @@ public sealed class FakeWin : PageStructure, IWin
 {
     public bool x2;
     public TestReward adReward;
-    public TestReward shownReward;
+    public ICurrencyNeeded shownReward;
     public Action<bool> mainMenu;
     public int shows;
+    /// <summary>Runs as the page opens, to note what the game had done by then.</summary>
+    public Action onShow;
 
     public bool x2Reward => x2;
     public ICurrencyNeeded AdReward => adReward;
@@ -138,14 +141,15 @@ public sealed class FakeWin : PageStructure, IWin
     {
         base.Show();
         shows++;
-        shownReward = (TestReward)reward;
+        shownReward = reward;
         mainMenu = _mainMenu;
+        onShow?.Invoke();
     }
 }
 
 public sealed class FakeGameOver : PageStructure, IGameOver
 {
-    public TestReward shownReward;
+    public ICurrencyNeeded shownReward;
     public Action<bool> mainMenu;
     public int shows;
 
@@ -159,7 +163,7 @@ public sealed class FakeGameOver : PageStructure, IGameOver
     {
         base.Show();
         shows++;
-        shownReward = (TestReward)reward;
+        shownReward = reward;
         mainMenu = _mainMenu;
     }
 }
@@ -167,8 +171,9 @@ public sealed class FakeGameOver : PageStructure, IGameOver
 public sealed class FakeExtraChance : PageStructure, IExtraChance
 {
     public GameManager.State state = GameManager.State.ExtraChanceTime;
-    public TestReward shownPrice;
+    public ICurrencyNeeded shownPrice;
     public Action yes, no;
+    public int shows;
 
     public override void Init()
     {
@@ -180,7 +185,8 @@ public sealed class FakeExtraChance : PageStructure, IExtraChance
     public void Show(ICurrencyNeeded price, Action _yes, Action _no)
     {
         base.Show();
-        shownPrice = (TestReward)price;
+        shows++;
+        shownPrice = price;
         yes = _yes;
         no = _no;
     }

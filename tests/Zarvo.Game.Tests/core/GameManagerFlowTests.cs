@@ -33,7 +33,7 @@ public class GameManagerFlowTests
         Assert.Equal(0, game.Time.TimeScale);
         Assert.Equal(GameManager.State.Win, GameManager.state);
         Assert.NotSame(configured, f.Win.shownReward);
-        Assert.Equal(100, f.Win.shownReward.amount);
+        Assert.Equal(100, Assert.IsType<TestReward>(f.Win.shownReward).amount);
 
         f.Win.mainMenu(video);
 
@@ -106,7 +106,7 @@ public class GameManagerFlowTests
         Assert.Equal(GameManager.State.GameOver, GameManager.state);
         Assert.Equal(0, game.Time.TimeScale);
         Assert.NotSame(consolation, f.GameOver.shownReward);
-        f.GameOver.shownReward.amount += 999; // the page may raise its own copy
+        ((TestReward)f.GameOver.shownReward).amount += 999; // the page may raise its own copy
         Assert.Equal(20, consolation.amount);
         Assert.Contains("\"event\":\"Level:GameOver:7\"", string.Join("\n", game.AnalyticsLines()));
 
@@ -160,7 +160,7 @@ public class GameManagerFlowTests
         consolation.amount = 1;
         f.ExtraChance.no();
 
-        Assert.Equal(30, f.GameOver.shownReward.amount);
+        Assert.Equal(30, Assert.IsType<TestReward>(f.GameOver.shownReward).amount);
     }
 
     [Fact]

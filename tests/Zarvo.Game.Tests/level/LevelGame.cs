@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -11,7 +10,7 @@ using Zarvo.Puzzle;
 namespace Zarvo.Game.Tests.Level;
 
 /// <summary>
-/// The level manager on the real board, with the real currency store and tutorial, recording
+/// The level manager on the real board, with the real currency store and tutorial, the fake
 /// result pages and the game manager built last, as the game builds them. <c>before</c> runs
 /// inside the build once the store is open, so a test can seed the saved level index.
 /// </summary>
@@ -21,9 +20,12 @@ sealed class LevelGame : IDisposable
     public readonly ReportRecorder Reports;
     public LevelManager Levels;
     public GamePlayManager Board;
-    public RecordingWin Win;
-    public RecordingGameOver GameOver;
-    public RecordingExtraChance ExtraChance;
+    public BoardHand Hand;
+    public FakeWin Win;
+    public FakeGameOver GameOver;
+    public FakeExtraChance ExtraChance;
+    /// <summary>The saved level index and the number of reports when the win page opened.</summary>
+    public int IndexAtWin = -1, ReportsAtWin = -1;
     public FakeEnergy Energy;
     public TutorialManager Tutorial;
     public readonly List<GameManager.State> States = new();
@@ -53,24 +55,19 @@ sealed class LevelGame : IDisposable
             TestGame.Make<FakeRate>("FakeRate");
             TestGame.Make<FakeShop>("FakeShop");
             Tutorial = TutorialManager.Build();
-            Win = Page<RecordingWin>();
-            GameOver = Page<RecordingGameOver>();
-            ExtraChance = Page<RecordingExtraChance>();
+            Win = FakePages.Page<FakeWin>("FakeWin");
+            Win.x2 = true;
+            GameOver = FakePages.Page<FakeGameOver>("FakeGameOver");
+            ExtraChance = FakePages.Page<FakeExtraChance>("FakeExtraChance");
             Board = PuzzleBoardBuilder.Build(null);
             Levels = LevelManager.Build(Board, null, config);
             TestGame.Make<GameManager>("GameManager");
         });
-        Win.levels = Levels;
+        Hand = new BoardHand(Game, Board);
+        Win.onShow = () => (IndexAtWin, ReportsAtWin) = (SavedIndex, Reports.All.Count);
         onState = States.Add;
         GameManager.AddAction(onState);
         Game.Step();
-    }
-
-    static T Page<T>() where T : PageStructure, new()
-    {
-        var page = TestGame.Make<T>(typeof(T).Name);
-        page.root = new GameObject("root", page.Transform);
-        return page;
     }
 
     public int SavedIndex => SecurePrefs.GetInt(LevelManager.LevelKey, -1);
@@ -82,150 +79,19 @@ sealed class LevelGame : IDisposable
         Settle();
     }
 
-    public void Settle(float seconds = 0.6f) => Game.StepSeconds(seconds);
+    public void Settle(float seconds = 0.6f) => Hand.Settle(seconds);
 
-    public int Map(int x, int y) => Board.dataCash.map[x][y];
+    public int Map(int x, int y) => Hand.Map(x, y);
 
     /// <summary>Drops tray shape <paramref name="i"/> with its origin on cell (x, y) by pointer, and waits for it to land.</summary>
-    public void Drop(int i, int x, int y)
-    {
-        var item = Board.itemShowers[i];
-        var at = Board.positionShowers[i].centre;
-        Game.Host.PressWorld(at);
-        Game.Step();
-        var cell = Board.GetPos(x, y);
-        var target = new Vector2(cell.X, cell.Y) + item.avr;
-        var finger = at + (target - at) / GamePlayManager.DragAmplify - Board.pivotSelectedItem;
-        Game.Host.MoveWorld(finger);
-        Game.Step();
-        Game.Host.ReleaseWorld(finger);
-        Game.Step();
-        for (int n = 0; n < 120 && Board.IsDropping; n++) Game.Step();
-        Assert.False(Board.IsDropping, "the drop never landed");
-    }
+    public void Drop(int i, int x, int y) => Hand.Drop(i, x, y);
 
-    /// <summary>
-    /// One greedy move: the tray shape and cell that complete the most lines, lowest cells first.
-    /// False when no shown shape fits anywhere.
-    /// </summary>
-    public bool DropBest()
-    {
-        int bestI = -1, bestX = 0, bestY = 0, bestLines = -1;
-        for (int i = 0; i < Board.itemShowers.Count; i++)
-        {
-            var shower = Board.itemShowers[i];
-            if (!shower.Enabled || !shower.IsShowing) continue;
-            for (int y = 0; y < 8; y++)
-                for (int x = 0; x < 8; x++)
-                {
-                    if (!Board.ChekTest(x, y, shower)) continue;
-                    int lines = LinesAfter(shower.item, x, y);
-                    if (lines > bestLines) (bestI, bestX, bestY, bestLines) = (i, x, y, lines);
-                }
-        }
-        if (bestI < 0) return false;
-        Drop(bestI, bestX, bestY);
-        Settle();
-        return true;
-    }
-
-    int LinesAfter(GamePlayManager.Shape shape, int x0, int y0)
-    {
-        var m = new int[8, 8];
-        for (int x = 0; x < 8; x++)
-            for (int y = 0; y < 8; y++) m[x, y] = Map(x, y);
-        for (int k = 0; k < shape.Count; k++) m[x0 + shape.X(k), y0 + shape.Y(k)] = 1;
-        int lines = 0;
-        for (int a = 0; a < 8; a++)
-        {
-            bool across = true, down = true;
-            for (int b = 0; b < 8; b++)
-            {
-                across &= m[a, b] != 0;
-                down &= m[b, a] != 0;
-            }
-            lines += (across ? 1 : 0) + (down ? 1 : 0);
-        }
-        return lines;
-    }
+    /// <inheritdoc cref="BoardHand.DropBest"/>
+    public bool DropBest() => Hand.DropBest();
 
     public void Dispose()
     {
         GameManager.RemoveAction(onState);
         Game.Dispose();
     }
-}
-
-/// <summary>The win page, noting what the game had saved and reported when it opened.</summary>
-sealed class RecordingWin : PageStructure, IWin
-{
-    public LevelManager levels;
-    public ICurrencyNeeded shownReward;
-    public Action<bool> mainMenu;
-    public int shows, indexAtShow = -1;
-    public int reportsAtShow;
-
-    public bool x2Reward => true;
-    public ICurrencyNeeded AdReward => null;
-
-    public override void Init()
-    {
-        base.Init();
-        GameManager.win = this;
-    }
-
-    public void Show(ICurrencyNeeded reward, Action<bool> _mainMenu)
-    {
-        base.Show();
-        shows++;
-        shownReward = reward;
-        mainMenu = _mainMenu;
-        indexAtShow = SecurePrefs.GetInt(LevelManager.LevelKey, -1);
-        reportsAtShow = (Zarvo.Core.Analytics.Service as ReportRecorder)?.All.Count ?? -1;
-    }
-}
-
-sealed class RecordingGameOver : PageStructure, IGameOver
-{
-    public ICurrencyNeeded shownReward;
-    public Action<bool> mainMenu;
-    public int shows;
-
-    public override void Init()
-    {
-        base.Init();
-        GameManager.gameOver = this;
-    }
-
-    public void Show(ICurrencyNeeded reward, Action<bool> _mainMenu)
-    {
-        base.Show();
-        shows++;
-        shownReward = reward;
-        mainMenu = _mainMenu;
-    }
-}
-
-sealed class RecordingExtraChance : PageStructure, IExtraChance
-{
-    public ICurrencyNeeded shownPrice;
-    public Action yes, no;
-    public int shows;
-
-    public override void Init()
-    {
-        base.Init();
-        GameManager.extraChanceTime = this;
-    }
-
-    public void Show(ICurrencyNeeded price, Action _yes, Action _no)
-    {
-        base.Show();
-        shows++;
-        shownPrice = price;
-        yes = _yes;
-        no = _no;
-    }
-
-    public override void UpdateAction(GameManager.State _state) => Hide();
 }

@@ -89,8 +89,8 @@ public class LevelManagerTests
 
         Assert.Equal("design Tutorial:3_Push_Color", t.Reports.All.Last());
         Assert.Equal("Complete " + won, t.Reports.All[0]);
-        Assert.Equal(1, t.Win.reportsAtShow);          // only the Complete report came before the page
-        Assert.Equal(8, t.Win.indexAtShow);
+        Assert.Equal(1, t.ReportsAtWin);          // only the Complete report came before the page
+        Assert.Equal(8, t.IndexAtWin);
         Assert.Equal(8, t.SavedIndex);
         Assert.Equal(1, PlainPrefs.GetInt(LevelManager.ResetGameKey, -1));
         Assert.Equal(GameManager.State.Win, GameManager.state);

@@ -17,6 +17,7 @@ sealed class BoardTest : IDisposable
     public readonly TestGame Game;
     public GamePlayManager Board;
     public FakeSet Fakes;
+    public BoardHand Hand;
     public int Wins;
     public readonly List<SpecialData.Sound.Sfx> Sounds = new();
     public readonly List<GameManager.State> States = new();
@@ -37,6 +38,7 @@ sealed class BoardTest : IDisposable
             Board.rewardLose = new TestReward(Fakes.Store, "Coin", 10);
             more?.Invoke(this);
         });
+        Hand = new BoardHand(Game, Board);
         onSound = Sounds.Add;
         BoardLinks.SfxPlayed += onSound;
         onState = States.Add;
@@ -61,48 +63,24 @@ sealed class BoardTest : IDisposable
         Settle();
     }
 
-    public void Settle(float seconds = 0.6f) => Game.StepSeconds(seconds);
+    public void Settle(float seconds = 0.6f) => Hand.Settle(seconds);
 
-    public int Map(int x, int y) => Board.dataCash.map[x][y];
+    public int Map(int x, int y) => Hand.Map(x, y);
 
-    public ItemController Tray(int i) => Board.itemShowers[i];
+    public ItemController Tray(int i) => Hand.Tray(i);
 
-    public Vector2 Slot(int i) => Board.positionShowers[i].centre;
+    public Vector2 Slot(int i) => Hand.Slot(i);
 
-    public Vector2 Cell(int x, int y)
-    {
-        var p = Board.GetPos(x, y);
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 Cell(int x, int y) => Hand.Cell(x, y);
 
-    /// <summary>The finger position that puts the picked-up shape's origin on <paramref name="origin"/>.</summary>
-    public Vector2 FingerFor(ItemController item, Vector2 origin, Vector2 pressedAt)
-    {
-        var target = origin + item.avr;
-        return pressedAt + (target - pressedAt) / GamePlayManager.DragAmplify - Board.pivotSelectedItem;
-    }
+    /// <inheritdoc cref="BoardHand.FingerFor"/>
+    public Vector2 FingerFor(ItemController item, Vector2 origin, Vector2 pressedAt) => Hand.FingerFor(item, origin, pressedAt);
 
-    /// <summary>Picks up tray shape i and drags it until its origin is over cell (x, y), without releasing.</summary>
-    public Vector2 DragOver(int i, int x, int y)
-    {
-        var at = Slot(i);
-        Game.Host.PressWorld(at);
-        Game.Step();
-        var finger = FingerFor(Tray(i), Cell(x, y), at);
-        Game.Host.MoveWorld(finger);
-        Game.Step();
-        return finger;
-    }
+    /// <inheritdoc cref="BoardHand.DragOver"/>
+    public Vector2 DragOver(int i, int x, int y) => Hand.DragOver(i, x, y);
 
-    /// <summary>A whole drop by pointer: press the slot, drag over the cell, release, wait for the glide.</summary>
-    public void Drop(int i, int x, int y)
-    {
-        var finger = DragOver(i, x, y);
-        Game.Host.ReleaseWorld(finger);
-        Game.Step();
-        for (int n = 0; n < 120 && Board.IsDropping; n++) Game.Step();
-        Assert.False(Board.IsDropping, "the drop never landed");
-    }
+    /// <inheritdoc cref="BoardHand.Drop"/>
+    public void Drop(int i, int x, int y) => Hand.Drop(i, x, y);
 
     /// <summary>Marks every empty cell as a block the player placed, as if dropped there.</summary>
     public void FillPlaced()

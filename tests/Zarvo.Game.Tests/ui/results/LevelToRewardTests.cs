@@ -1,10 +1,8 @@
-using System.Numerics;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
 using Zarvo.Platform;
-using Zarvo.Puzzle;
 
 namespace Zarvo.Game.Tests.UI.Results;
 
@@ -63,9 +61,9 @@ public class LevelToRewardTests
         game.Step();
         Assert.Null(game.Find("WinAd/video_btn"));
         Assert.Equal((reward * 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            game.Find<TextLabel>("Win/root/panel_pnl/reward/count_Txt").Text);
+            game.Find<TextLabel>("Win/reward/count_Txt").Text);
 
-        Assert.True(game.Click("Win/root/panel_pnl/mainMenu_btn"));
+        Assert.True(game.Click("Win/mainMenu_btn"));
         game.StepSeconds(0.8f);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
         // The amount is credited as the icons land, then the counter counts up to it.
@@ -76,78 +74,5 @@ public class LevelToRewardTests
         Assert.Equal(heartsBefore, hearts.nowCount.ToDouble());
         Assert.Contains(game.AnalyticsLines(), l => l.Contains("\"event\":\"Video:WinAd\""));
         Assert.Empty(game.Errors);
-    }
-}
-
-/// <summary>Plays the tray's shapes by pointer: each move completes the most lines it can.</summary>
-sealed class BoardHand
-{
-    readonly TestGame game;
-    readonly GamePlayManager board;
-
-    public BoardHand(TestGame game, GamePlayManager board)
-    {
-        this.game = game;
-        this.board = board;
-    }
-
-    public void Settle(float seconds = 0.6f) => game.StepSeconds(seconds);
-
-    public bool DropBest()
-    {
-        int bestI = -1, bestX = 0, bestY = 0, bestLines = -1;
-        for (int i = 0; i < board.itemShowers.Count; i++)
-        {
-            var shower = board.itemShowers[i];
-            if (!shower.Enabled || !shower.IsShowing) continue;
-            for (int y = 0; y < 8; y++)
-                for (int x = 0; x < 8; x++)
-                {
-                    if (!board.ChekTest(x, y, shower)) continue;
-                    int lines = LinesAfter(shower.item, x, y);
-                    if (lines > bestLines) (bestI, bestX, bestY, bestLines) = (i, x, y, lines);
-                }
-        }
-        if (bestI < 0) return false;
-        Drop(bestI, bestX, bestY);
-        Settle();
-        return true;
-    }
-
-    void Drop(int i, int x, int y)
-    {
-        var item = board.itemShowers[i];
-        var at = board.positionShowers[i].centre;
-        game.Host.PressWorld(at);
-        game.Step();
-        var cell = board.GetPos(x, y);
-        var target = new Vector2(cell.X, cell.Y) + item.avr;
-        var finger = at + (target - at) / GamePlayManager.DragAmplify - board.pivotSelectedItem;
-        game.Host.MoveWorld(finger);
-        game.Step();
-        game.Host.ReleaseWorld(finger);
-        game.Step();
-        for (int n = 0; n < 120 && board.IsDropping; n++) game.Step();
-        Assert.False(board.IsDropping, "the drop never landed");
-    }
-
-    int LinesAfter(GamePlayManager.Shape shape, int x0, int y0)
-    {
-        var m = new int[8, 8];
-        for (int x = 0; x < 8; x++)
-            for (int y = 0; y < 8; y++) m[x, y] = board.dataCash.map[x][y];
-        for (int k = 0; k < shape.Count; k++) m[x0 + shape.X(k), y0 + shape.Y(k)] = 1;
-        int lines = 0;
-        for (int a = 0; a < 8; a++)
-        {
-            bool across = true, down = true;
-            for (int b = 0; b < 8; b++)
-            {
-                across &= m[a, b] != 0;
-                down &= m[b, a] != 0;
-            }
-            lines += (across ? 1 : 0) + (down ? 1 : 0);
-        }
-        return lines;
     }
 }
