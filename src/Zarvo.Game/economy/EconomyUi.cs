@@ -22,8 +22,11 @@ public sealed class EconomyUi
     public EnergyPage EnergyPage;
     public RewardShower Rewards;
 
-    /// <summary>Sorting order of the flying icons' canvas: above every page and the message box.</summary>
-    public const int RewardCanvasOrder = 100;
+    /// <summary>
+    /// Sorting order of the flying icons' canvas: above every page, the message box and the ad
+    /// faces' canvas (100), so a reward paid as a video closes is seen flying.
+    /// </summary>
+    public const int RewardCanvasOrder = 110;
 
     static readonly Color PillColor = Color.FromHex("#16204A").WithAlpha(0.85f);
     static readonly Color LightText = Color.White;

@@ -59,9 +59,21 @@ public static partial class GameScene
 
     static partial void AddMonetizationPages(Transform canvas)
     {
-        Ads = AdFaces.Build();
+        Ads = AdFaces.Build(BannerLayer(canvas));
         // The native banner goes to the bottom edge, below the HUD's power-up row.
         Ads.nativeBanner.Transform.Position = new System.Numerics.Vector3(0, NativeBannerY, 0);
+    }
+
+    // The banners belong to the main menu and the HUD: right above them, below the first page,
+    // so every page's dim layer covers them and takes the presses meant for what lies beneath.
+    static Transform BannerLayer(Transform canvas)
+    {
+        var layer = SceneUi.Fill(AdFaces.BannerLayerName, canvas).Transform;
+        var menu = Menus?.mainMenu?.Transform;
+        int above = menu != null && menu.Parent == canvas ? menu.GetSiblingIndex()
+            : Hud != null && Hud.Transform.Parent == canvas ? Hud.Transform.GetSiblingIndex() : -1;
+        layer.SetSiblingIndex(above + 1);
+        return layer;
     }
 
     static partial void ConnectGameManager(GameManager gameManager) => AdsServices.Connect(gameManager);

@@ -25,6 +25,9 @@ public static class ResultPages
         public ExtraChance extraChanceBomb;
     }
 
+    /// <summary>The page's root (its dim layer and panel), named as the other pages' roots are.</summary>
+    public const string RootName = "root_pnl";
+
     static readonly Vector2 PanelSize = new(920, 1120);
     static readonly Vector2 ActionSize = new(600, SceneUi.MainButtonHeight);
 
@@ -48,13 +51,14 @@ public static class ResultPages
         var page = SceneUi.Fill(typeof(T).Name, canvas);
         var component = page.AddComponent<T>();
         component.x2Reward = x2Reward;
-        var root = SceneUi.Fill("root", page.Transform).GameObject;
+        var root = SceneUi.Fill(RootName, page.Transform).GameObject;
         component.root = root;
 
         var dim = SceneUi.Overlay("wait_btn", root.Transform);
         if (component is Win win) win.wait_btn = dim.AddComponent<Button>();
 
-        var panel = SceneUi.Panel("panel_pnl", root.Transform, PanelSize);
+        // The panel carries the page's name, as every page's does, so its controls are found as "Win/mainMenu_btn".
+        var panel = SceneUi.Panel(page.GameObject.Name, root.Transform, PanelSize);
         Ribbon(panel.Transform, "panel_header_orange", title);
         component.reward = RewardItem(panel.Transform, new Vector2(0, 220));
 
@@ -67,7 +71,7 @@ public static class ResultPages
         component.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_primary", leave, ActionSize);
         component.mainMenu_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -330), ActionSize);
 
-        component.animator = ResultPageMotion.Build(page.GameObject, root, component.MainMenu);
+        component.animator = ResultPageMotion.Build(page.GameObject, root, panel.GameObject, component.MainMenu);
         return component;
     }
 
@@ -76,11 +80,11 @@ public static class ResultPages
         var page = SceneUi.Fill(name, canvas);
         var component = page.AddComponent<ExtraChance>();
         component.state = state;
-        var root = SceneUi.Fill("root", page.Transform).GameObject;
+        var root = SceneUi.Fill(RootName, page.Transform).GameObject;
         component.root = root;
         SceneUi.Overlay("overlay_img", root.Transform);
 
-        var panel = SceneUi.Panel("panel_pnl", root.Transform, new Vector2(920, 1000));
+        var panel = SceneUi.Panel(name, root.Transform, new Vector2(920, 1000));
         Ribbon(panel.Transform, "panel_header_blue", "یک فرصت دیگر!");
         var body = SceneUi.Label("message_txt", panel.Transform,
             state == GameManager.State.ExtraChanceBomb ? "بمب منفجر شد! با پرداخت این مبلغ بازی ادامه پیدا می‌کند." : "جایی برای شکل‌ها نمانده! با پرداخت این مبلغ وسط صفحه خالی می‌شود و بازی ادامه پیدا می‌کند.",
@@ -95,7 +99,7 @@ public static class ResultPages
         component.no_btn = SceneUi.GameButton("no_btn", panel.Transform, "btn_secondary", "نه، ممنون", noSize);
         component.no_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -320), noSize);
 
-        component.animator = ResultPageMotion.Build(page.GameObject, root, null);
+        component.animator = ResultPageMotion.Build(page.GameObject, root, panel.GameObject, null);
         return component;
     }
 

@@ -6,9 +6,11 @@ using Zarvo.Engine;
 namespace Zarvo.UI.Ads;
 
 /// <summary>
-/// Builds the ad faces on their own canvas above every page: the rewarded video, the
-/// interstitial, the bottom banner strip, and the native banner (a world anchor below the tray
-/// with its frame of seven named parts). The presenter makes them the network's faces.
+/// Builds the ad faces: the rewarded video and the interstitial on their own canvas above every
+/// page, and the two banners (the bottom strip and the native banner's frame of seven named
+/// parts, kept over a world anchor below the tray) in a layer of the main canvas that the pages
+/// draw over, so a page's dim layer covers them like the rest of the screen. The presenter makes
+/// them the network's faces.
 /// </summary>
 public static class AdFaces
 {
@@ -27,14 +29,22 @@ public static class AdFaces
 
     public const int CanvasOrder = 100;
 
-    public static Set Build()
+    /// <summary>The banners' layer in the main canvas.</summary>
+    public const string BannerLayerName = "AdBanners";
+
+    /// <summary>
+    /// <paramref name="bannerLayer"/>: where the banners go, a layer under the pages; without one
+    /// they go on the full-screen faces' canvas.
+    /// </summary>
+    public static Set Build(Transform bannerLayer = null)
     {
         var set = new Set();
         var canvas = new GameObject("AdCanvas").AddComponent<Canvas>();
         canvas.SortingOrder = CanvasOrder;
         var layer = canvas.Transform;
+        var banners = bannerLayer ?? layer;
 
-        set.nativeFrame = BuildNativeFrame(layer, out var bilbord);
+        set.nativeFrame = BuildNativeFrame(banners, out var bilbord);
         var anchor = new GameObject(nameof(AdsBanner));
         anchor.Transform.Position = NativeAnchor;
         set.nativeBanner = anchor.AddComponent<AdsBanner>();
@@ -42,7 +52,7 @@ public static class AdFaces
         set.nativeBanner.show = false;
         set.nativeBanner.bilbord = bilbord;
 
-        set.banner = BuildBannerStrip(layer);
+        set.banner = BuildBannerStrip(banners);
         set.rewarded = BuildRewarded(layer);
         set.interstitial = BuildInterstitial(layer);
 

@@ -9,7 +9,7 @@ namespace Zarvo.Game.Tests.UI.Results;
 [Collection(SceneCollection.Name)]
 public class ResultPagesTests
 {
-    static string Shown(ResultScene s, string page) => s.Game.Find<TextLabel>(page + "/root/panel_pnl/reward/count_Txt").Text;
+    static string Shown(ResultScene s, string page) => s.Game.Find<TextLabel>(page + "/reward/count_Txt").Text;
 
     static string Offer(ResultScene s, string page) => s.Game.Find<TextLabel>(page + "Ad/video_btn/label_txt").Text;
 
@@ -164,14 +164,14 @@ public class ResultPagesTests
         page.Show(ResultScene.Coins(50), () => yes++, () => no++);
         s.Game.StepSeconds(0.3f);
         Assert.True(page.IsShowing);
-        Assert.Equal("50", s.Game.Find<TextLabel>("ExtraChance/root/panel_pnl/reward/count_Txt").Text);
+        Assert.Equal("50", s.Game.Find<TextLabel>("ExtraChance/reward/count_Txt").Text);
         Assert.Same(page, GameManager.extraChanceTime);
         Assert.Same(s.Pages.extraChanceBomb, GameManager.extraChanceBomb);
 
-        s.Press("ExtraChance/root/panel_pnl/no_btn");
+        s.Press("ExtraChance/no_btn");
         Assert.Equal((0, 1), (yes, no));
 
-        Assert.True(s.Game.Click("ExtraChance/root/panel_pnl/yes_btn"));
+        Assert.True(s.Game.Click("ExtraChance/yes_btn"));
         GameManager.SetState(GameManager.State.Pause);
         s.Game.StepSeconds(0.6f);
         Assert.False(page.root.ActiveSelf);

@@ -96,7 +96,7 @@ public sealed class ResultScene : IDisposable
     /// <summary>Presses the leave button and lets the hide finish.</summary>
     public void Leave(string page)
     {
-        Press(page + "/root/panel_pnl/mainMenu_btn");
+        Press(page + "/mainMenu_btn");
         Game.StepSeconds(0.3f);
     }
 
