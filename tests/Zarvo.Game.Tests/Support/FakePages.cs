@@ -118,24 +118,14 @@ public sealed class FakeLevel : StateBase, ILevelManager
     public override void UpdateAction(GameManager.State _state) => heard.Add(_state);
 }
 
-public sealed class FakeWin : PageStructure, IWin
+/// <summary>What the fake win and game-over pages share: the last show's reward and leave callback.</summary>
+public abstract class FakeResultPage : PageStructure
 {
-    public bool x2;
-    public TestReward adReward;
     public ICurrencyNeeded shownReward;
     public Action<bool> mainMenu;
     public int shows;
     /// <summary>Runs as the page opens, to note what the game had done by then.</summary>
     public Action onShow;
-
-    public bool x2Reward => x2;
-    public ICurrencyNeeded AdReward => adReward;
-
-    public override void Init()
-    {
-        base.Init();
-        GameManager.win = this;
-    }
 
     public void Show(ICurrencyNeeded reward, Action<bool> _mainMenu)
     {
@@ -147,24 +137,27 @@ public sealed class FakeWin : PageStructure, IWin
     }
 }
 
-public sealed class FakeGameOver : PageStructure, IGameOver
+public sealed class FakeWin : FakeResultPage, IWin
 {
-    public ICurrencyNeeded shownReward;
-    public Action<bool> mainMenu;
-    public int shows;
+    public bool x2;
+    public TestReward adReward;
+
+    public bool x2Reward => x2;
+    public ICurrencyNeeded AdReward => adReward;
 
     public override void Init()
     {
         base.Init();
-        GameManager.gameOver = this;
+        GameManager.win = this;
     }
+}
 
-    public void Show(ICurrencyNeeded reward, Action<bool> _mainMenu)
+public sealed class FakeGameOver : FakeResultPage, IGameOver
+{
+    public override void Init()
     {
-        base.Show();
-        shows++;
-        shownReward = reward;
-        mainMenu = _mainMenu;
+        base.Init();
+        GameManager.gameOver = this;
     }
 }
 

@@ -69,7 +69,7 @@ public class BoardModelTests
     public void Clearing_L_lines_at_once_scores_L_times_5L_plus_5_and_three_or_more_is_a_combo(int lines, int points)
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(new[] { O, O, O, O, O, O, O, O }, 1, "dot", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
         // complete the lines x = 0 .. lines - 1 through the board's own fill
         var item = t.Tray(0);
         t.Board.itemSelect = item;
@@ -111,7 +111,7 @@ public class BoardModelTests
     {
         using var t = new BoardTest();
         SecurePrefs.SetInt(GamePlayManager.HighScoreKey, 50);
-        var level = BoardTest.Level(new[] { O, O, O, O, O, O, O, O }, 1, "dot", "dot");
+        var level = BoardTest.Level(BoardTest.Empty, 1, "dot", "dot");
         t.Play(level);
         var effect = t.Board.highScoreEffect;
 
@@ -134,7 +134,7 @@ public class BoardModelTests
     public void Displayed_score_climbs_one_point_a_step_to_the_score()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(new[] { O, O, O, O, O, O, O, O }, 1, "dot", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
         t.Board.AddScore(5);
         t.Game.Step();
         Assert.InRange((int)t.Board.nowScore, 0, 1);

@@ -12,7 +12,7 @@ public class BoardSaveTests
 
     static LevelDataPuzzle FixedAtZeroAndNine()
     {
-        var level = BoardTest.Level(new[] { O, O, O, O, O, O, O, O }, 2, "dot", "line2h", "square2", "dot");
+        var level = BoardTest.Level(BoardTest.Empty, 2, "dot", "line2h", "square2", "dot");
         level.table[0] = true;
         level.table[9] = true;
         return level;

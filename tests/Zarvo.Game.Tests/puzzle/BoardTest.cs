@@ -26,6 +26,9 @@ sealed class BoardTest : IDisposable
 
     public const string Open = "........";
 
+    /// <summary>A board with every cell open (a fresh array each time, so a test may change it).</summary>
+    public static string[] Empty => new[] { Open, Open, Open, Open, Open, Open, Open, Open };
+
     /// <param name="more">Builds more of the scene after the board (a currency store, a HUD...).</param>
     public BoardTest(Action<BoardTest> more = null)
     {

@@ -9,7 +9,6 @@ namespace Zarvo.Game.Tests.Puzzle;
 public class DragTests
 {
     const string O = BoardTest.Open;
-    static readonly string[] Empty = { O, O, O, O, O, O, O, O };
 
     static Vector2 At(ItemController item) => new(item.Transform.Position.X, item.Transform.Position.Y);
 
@@ -20,7 +19,7 @@ public class DragTests
     public void Picked_up_shape_rides_above_the_finger_and_moves_twice_as_far()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 1, "square2", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "square2", "dot"));
         var press = t.Slot(0) + new Vector2(0.5f, -0.4f);
         Assert.Equal(ItemController.TrayScale, t.Tray(0).Transform.LocalScale.X, 3);
         t.Game.Host.PressWorld(press);
@@ -86,7 +85,7 @@ public class DragTests
     public void A_fitting_release_glides_onto_the_cell_and_only_then_fills()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 1, "square2", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "square2", "dot"));
         var finger = t.DragOver(0, 4, 4);
         // while over a fitting place the shape's cells preview half transparent
         Assert.Equal(0.5f, t.Board.places[4, 4].sr.Color.A, 3);
@@ -109,7 +108,7 @@ public class DragTests
     public void A_press_while_a_dropped_shape_glides_neither_picks_up_nor_breaks_the_drop()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 1, "line3h", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "line3h", "dot"));
         var finger = t.DragOver(0, 1, 6);
         t.Tray(0).speed = 2;
         t.Game.Host.MoveWorld(finger + new Vector2(0, 0.25f));
@@ -158,7 +157,7 @@ public class DragTests
     public void Batches_count_down_on_the_label_and_the_level_is_won_after_the_last_drop()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 3, "dot", "dot", "dot", "dot", "dot", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 3, "dot", "dot", "dot", "dot", "dot", "dot"));
         var labels = new List<string> { t.Board.countItemRemindShower.Text };
         int[][] cells = { new[] { 0, 0 }, new[] { 2, 2 }, new[] { 4, 4 }, new[] { 6, 6 }, new[] { 0, 6 }, new[] { 6, 0 } };
         for (int d = 0; d < 6; d++)
@@ -181,7 +180,7 @@ public class DragTests
     public void An_ordered_level_that_runs_out_of_shapes_deals_what_remains_then_ends_as_won()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 3, "dot", "dot", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 3, "dot", "dot", "dot"));
         t.Drop(0, 0, 0);
         t.Drop(1, 2, 2);
         t.Settle();

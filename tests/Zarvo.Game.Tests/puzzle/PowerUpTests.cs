@@ -14,12 +14,11 @@ namespace Zarvo.Game.Tests.Puzzle;
 public class PowerUpTests
 {
     const string O = BoardTest.Open;
-    static readonly string[] Empty = { O, O, O, O, O, O, O, O };
     static readonly (int x, int y)[] FixedCells = { (1, 4), (5, 5), (6, 2), (3, 3) };
 
     static LevelDataPuzzle WithFixed(params (int x, int y)[] cells)
     {
-        var level = BoardTest.Level(Empty, 1, "dot", "dot");
+        var level = BoardTest.Level(BoardTest.Empty, 1, "dot", "dot");
         foreach (var (x, y) in cells) level.table[x * 8 + y] = true;
         return level;
     }
@@ -93,7 +92,7 @@ public class PowerUpTests
     public void A_blast_that_frees_room_lifts_the_grey_from_the_tray_and_ends_the_wait_for_the_offer()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 1, "line3h", "line3h"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "line3h", "line3h"));
         t.FillPlaced();
         t.Board.ChekGameOver();
         Assert.Equal(2, t.Board.StuckUnfit);
@@ -126,7 +125,7 @@ public class PowerUpTests
     public void A_press_on_a_page_or_button_over_the_board_picks_nothing_up_and_moves_nothing(bool page, bool dynamite)
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 1, "square2", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "square2", "dot"));
         var target = dynamite ? t.DynamiteControl : t.Slot(0);
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         if (page) new GameObject("PausePage", canvas.Transform).AddComponent<Image>().Color = Color.Black.WithAlpha(0.5f);
@@ -164,7 +163,7 @@ public class PowerUpTests
     public void A_page_that_stops_play_mid_drag_sends_the_piece_in_hand_back_and_the_release_does_nothing(bool dynamite)
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 1, "square2", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "square2", "dot"));
         if (dynamite) t.FillPlaced();
         var before = t.Board.Save();
         var finger = dynamite ? t.HoldDynamiteOver(t.Cell(3, 3)) : t.DragOver(0, 4, 4);
@@ -207,7 +206,7 @@ public class PowerUpTests
     public void Ones_and_refresh_replace_the_tray_and_leave_the_batches_to_come(bool ones, bool random, string[] tray, int supplyAfter)
     {
         using var t = new BoardTest();
-        var level = BoardTest.Level(Empty, 3, Supply);
+        var level = BoardTest.Level(BoardTest.Empty, 3, Supply);
         level.random = random;
         t.Play(level);
         int batches = t.Board.countItemRemind;
@@ -236,7 +235,7 @@ public class PowerUpTests
     public void Ones_after_a_drop_fills_both_places_and_the_level_still_ends_with_its_batches()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(Empty, 1, "dot", "line2h", "square2"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "line2h", "square2"));
         t.Drop(0, 0, 0);
         t.Board.PowerUp_ones();
         t.Settle();
@@ -279,7 +278,7 @@ public class PowerUpTests
         Assert.Equal(SpecialData.NameCurrency.PowerUp_one, h.Hud.powerUp_01.price.type);
         Assert.Equal(SpecialData.NameCurrency.PowerUp_Shuffle, h.Hud.powerUp_02.price.type);
         Assert.Same(t.Board.price_one, h.Hud.powerUp_01.price);
-        t.Play(BoardTest.Level(Empty, 3, Supply));
+        t.Play(BoardTest.Level(BoardTest.Empty, 3, Supply));
 
         h.Hud.powerUp_01.Use();
         t.Settle();
@@ -298,7 +297,7 @@ public class PowerUpTests
         using var h = new WithHud(2);
         var t = h.T;
         // an ordered level that dealt its whole list: nothing left to copy or draw
-        t.Play(BoardTest.Level(Empty, 1, "dot", "line2h"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "line2h"));
         var tray = t.Board.dataCash.shapes.ToArray();
         h.Hud.powerUp_01.Use();
         h.Hud.powerUp_02.Use();
@@ -314,7 +313,7 @@ public class PowerUpTests
     {
         using var h = new WithHud(2);
         var t = h.T;
-        t.Play(BoardTest.Level(Empty, 3, Supply));
+        t.Play(BoardTest.Level(BoardTest.Empty, 3, Supply));
         var finger = t.DragOver(1, 2, 2) + new Vector2(0, 0.2f);
         t.Tray(1).speed = 2;
         t.Game.Host.MoveWorld(finger);

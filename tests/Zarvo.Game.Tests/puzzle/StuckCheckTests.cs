@@ -119,7 +119,7 @@ public class StuckCheckTests
     public void Game_over_sweep_greys_from_both_corners_and_meets_on_the_diagonal()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(new[] { O, O, O, O, O, O, O, O }, 1, "dot", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
         int ended = 0;
         var greyedAt = new int[8, 8];
         t.Board.SkipExtraLife(() => ended++);
