@@ -1,6 +1,7 @@
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
+using Zarvo.Game.Tests.Economy;
 using Zarvo.Game.Tests.Meta;
 using Zarvo.Game.Tests.Support;
 using Zarvo.Meta;
@@ -40,16 +41,7 @@ sealed class LevelGame : IDisposable
             before?.Invoke();
             new GameObject("Main Camera").AddComponent<Camera>().GameObject.AddComponent<CameraController>();
             var store = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
-            store.data = new CurrencyData
-            {
-                currencies = new[]
-                {
-                    new CurrencyData.Currency("Coin", "icon_coin", coins),
-                    new CurrencyData.Currency("Heart", "icon_heart", 5),
-                    new CurrencyData.Currency("PowerUp_one", "icon_powerup_one", 0),
-                    new CurrencyData.Currency("PowerUp_Shuffle", "icon_powerup_shuffle", 0),
-                },
-            };
+            store.data = EconomyGame.Currencies(coins, 5, powerUps: 0);
             Energy = TestGame.Make<FakeEnergy>("FakeEnergy");
             Energy.hearts = 4;
             TestGame.Make<FakeRate>("FakeRate");
