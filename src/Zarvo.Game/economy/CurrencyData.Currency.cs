@@ -85,7 +85,12 @@ public partial class CurrencyData
             nowCount = new BigValue(mantissa, exponent);
         }
 
-        public void Save()
+        // One commit for both texts: a crash between two writes could pair a new mantissa with an old exponent.
+        public void Save() => Prefs.WriteTogether(saveTexts ??= SaveTexts);
+
+        Action saveTexts;
+
+        void SaveTexts()
         {
             PlainPrefs.SetString(MantissaKey, nowCount.Mantissa.ToString(CultureInfo.InvariantCulture));
             PlainPrefs.SetString(ExponentKey, nowCount.Exponent.ToString(CultureInfo.InvariantCulture));

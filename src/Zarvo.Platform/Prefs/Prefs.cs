@@ -32,6 +32,9 @@ public static class Prefs
 
     public static bool IsOpen => store != null;
 
+    /// <summary>Runs the writes as one commit: all of them survive a crash, or none (see <see cref="PrefsStore.WriteTogether"/>).</summary>
+    public static void WriteTogether(Action writes) => Store.WriteTogether(writes);
+
     /// <summary>Opens the store in the data directory; <paramref name="secureKey"/> overrides the key file.</summary>
     public static PrefsStore Open(string dataDirectory, byte[] secureKey = null)
     {

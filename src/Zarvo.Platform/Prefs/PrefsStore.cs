@@ -296,6 +296,74 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
+    int together;
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one commit, so a crash keeps all of them or none of them:
+    /// the two texts of one amount must never be half new. When another process holds the store,
+    /// the writes go as single ones (kept and retried as usual). An exception rolls them all back.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        if (writes == null) return;
+        lock (gate)
+        {
+            if (together > 0 || !Usable() || connection == null)
+            {
+                writes();
+                return;
+            }
+            FlushPending();
+            bool began = false;
+            if (pending.Count == 0)
+            {
+                try
+                {
+                    Pragma("BEGIN IMMEDIATE");
+                    began = true;
+                }
+                catch (SqliteException e) when (IsBusy(e)) { }
+            }
+            together++;
+            try
+            {
+                writes();
+            }
+            catch
+            {
+                if (began) Rollback();
+                began = false;
+                throw;
+            }
+            finally
+            {
+                together--;
+                if (began) Commit(writes);
+            }
+        }
+    }
+
+    void Commit(Action writes)
+    {
+        try
+        {
+            Pragma("COMMIT");
+        }
+        catch (SqliteException e)
+        {
+            Log.Error("Prefs: a joint write was not committed (" + e.Message + "); writing its parts one by one");
+            Rollback();
+            // Outside a transaction now: each part commits (or waits) on its own.
+            writes();
+        }
+    }
+
+    void Rollback()
+    {
+        try { Pragma("ROLLBACK"); }
+        catch (SqliteException e) { Log.Error("Prefs: rollback failed: " + e.Message); }
+    }
+
     /// <summary>Writes that wait for another process to release the store.</summary>
     public int PendingWrites
     {

@@ -342,6 +342,46 @@ public class PrefsStoreTests
         Assert.True(log.ContainsPart("used after it was closed"));
     }
 
+    [Fact]
+    public void Writes_made_together_land_together_or_not_at_all()
+    {
+        using var dir = new TempDir();
+        using (var store = PrefsStore.Open(dir.Path))
+        {
+            store.WriteTogether(() =>
+            {
+                store.Plain.SetString("m", "1.5");
+                store.WriteTogether(() => store.Plain.SetString("e", "3"));   // nested: the same commit
+                Assert.Equal("1.5", store.Plain.GetString("m"));               // readable before the commit
+            });
+            Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+            {
+                store.Plain.SetString("m", "9.9");
+                throw new InvalidOperationException("half way");
+            }));
+            Assert.Equal("1.5", store.Plain.GetString("m"));
+            store.Plain.SetString("after", "ok");    // the store is usable after a rollback
+        }
+        using var reopened = PrefsStore.Open(dir.Path);
+        Assert.Equal(("1.5", "3", "ok"), (reopened.Plain.GetString("m"), reopened.Plain.GetString("e"), reopened.Plain.GetString("after")));
+    }
+
+    [Fact]
+    public void Writes_made_together_while_another_process_holds_the_store_are_kept_not_lost()
+    {
+        using var dir = new TempDir();
+        using var store = PrefsStore.Open(dir.Path, busyTimeout: TimeSpan.FromMilliseconds(50));
+        using var other = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False");
+        other.Open();
+        Exec(other, "BEGIN IMMEDIATE");
+        using (Log.Capture()) store.WriteTogether(() => { store.Plain.SetString("m", "2"); store.Plain.SetString("e", "4"); });
+        Assert.Equal("2", store.Plain.GetString("m"));
+        Exec(other, "COMMIT");
+        other.Close();
+        store.Plain.SetString("x", "1");   // the next write flushes what waited
+        Assert.Equal(0, store.PendingWrites);
+    }
+
     static object Exec(SqliteConnection c, string sql, object value = null)
     {
         using var cmd = c.CreateCommand();
