@@ -193,12 +193,11 @@ public sealed class EconomyUi
         go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128, 128));
         var image = go.AddComponent<Image>();
         image.RaycastTarget = false;
-        var count = SceneUi.Label("count_txt", go.Transform, "", SceneUi.SmallSize, LightText, bold: true);
-        count.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(200, 56));
-        count.RaycastTarget = false;
+        // No amount under each icon: the icons leave one spot a few frames apart, so their shares
+        // (12.5 each for 50 coins) would pile up unreadably; the page shows the whole amount and
+        // the counter counts up to it.
         var item = go.AddComponent<ItemRewardShower>();
         item.icon_img = image;
-        item.count_txt = count;
         item.time1 = 0.35f;
         item.time2 = 0.75f;
         item.zarib = new Vector2(-0.15f, -0.05f);

@@ -145,33 +145,41 @@ public static class AdFaces
         var card = SceneUi.Image("card_img", bilbord.Transform, "panel", SceneUi.Cream, sliced: true);
         card.RectTransform.Stretch();
 
+        // Left to right: the creative (inset, so its square corners stay inside the rounded
+        // card) with the ad mark on it, the call to action at full touch height, then the
+        // right-aligned title and description, and the icon at the right edge.
         var p = bilbord.Transform;
         var banner = SceneUi.Image("Banner_Bilbord", p, "white", Color.FromHex("#4D7CFE"));
-        banner.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(190, 110));
+        banner.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(112, 0), new Vector2(150, 84));
         banner.Enabled = false;
         var icon = SceneUi.Image("Icon_Bilbord", p, "icon_star", Color.White);
         icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(100, 100));
-        Text("Title_Bilbord", p, SceneUi.SmallSize, true, new Vector2(1f, 0.5f), new Vector2(-330, 28), new Vector2(420, 56));
-        Text("Description_Bilbord", p, 32, false, new Vector2(1f, 0.5f), new Vector2(-330, -28), new Vector2(420, 50));
-        Text("Advertiser_Bilbord", p, 32, false, new Vector2(0f, 0.5f), new Vector2(310, 38), new Vector2(180, 40));
+        icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(96, 96));
+        Text("Title_Bilbord", p, SceneUi.SmallSize, true, SceneUi.DarkText, new Vector2(1f, 0.5f), new Vector2(-345, 22), new Vector2(430, 50));
+        Text("Description_Bilbord", p, 32, false, SceneUi.DarkText, new Vector2(1f, 0.5f), new Vector2(-345, -24), new Vector2(430, 44));
+        // The advertiser's name rides on the creative, in two lines if it needs them.
+        var advertiser = SceneUi.Label("Advertiser_Bilbord", p, "", 32, Color.White);
+        advertiser.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(116, -6), new Vector2(136, 72));
+        advertiser.WrapLines = true;
         var choices = SceneUi.Image("AdChoices_Bilbord", p, "icon_play", Color.White);
-        choices.RectTransform.Place(new Vector2(0f, 1f), new Vector2(24, -20), new Vector2(32, 32));
-        var ctaSize = new Vector2(180, 76);
+        choices.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50, 30), new Vector2(24, 24));
+        var ctaSize = new Vector2(200, 96);
         var cta = SceneUi.PlainButton("CTA_Bilbord", p, "btn_primary", "", ctaSize);
-        cta.GetComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(310, -22), ctaSize);
+        cta.GetComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(306, 0), ctaSize);
         var caption = cta.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
         caption.FontSize = SceneUi.SmallSize;
+        caption.AutoSize = true;
+        caption.MinFontSize = 32;
         return frame;
     }
 
-    static void Text(string name, Transform parent, float size, bool bold, Vector2 anchor, Vector2 position, Vector2 box)
+    static void Text(string name, Transform parent, float size, bool bold, Color color, Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var label = SceneUi.Label(name, parent, "", size, SceneUi.DarkText, bold, anchor.X < 0.5f ? TextAlignment.Center : TextAlignment.Right);
+        var label = SceneUi.Label(name, parent, "", size, color, bold, TextAlignment.Right);
         label.RectTransform.Place(anchor, position, box);
         label.WrapLines = false;
         label.AutoSize = true;
-        label.MinFontSize = 24;
+        label.MinFontSize = 32;
     }
 
     static Button CloseButton(Transform root)
