@@ -83,6 +83,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (frame.Camera != null) DrawWorld(frame);
         DrawInterface(frame);
         if (ShowFps) DrawFps();
+        WarmNumerals();
 
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
@@ -262,39 +263,130 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _ => TextAlign.Right,
         };
         int maxWidth = wrap ? Math.Max(1, (int)MathF.Floor(box.Width * pxPerLocal)) : 0;
+        if (NumeralRun.Is(s) && DrawNumeral(s, px, bold, rgb, align, alignment, maxWidth, color, box, pxPerLocal, localToScreen)) return;
         var rendered = text.Render(new TextKey(s, px, bold, rgb, align, maxWidth, 0, leftToRight));
+        Place(align, alignment, box, pxPerLocal, rendered.LayoutWidth, rendered.LayoutHeight, out float left, out float top);
+        DrawRendered(rendered, box, pxPerLocal, left, top, bold, color, localToScreen, TextLayers.Both);
+    }
+
+    [Flags]
+    enum TextLayers { Shadow = 1, Glyphs = 2, Both = 3 }
+
+    /// <summary>
+    /// A number is its glyphs side by side, each from the text cache, so a counter or countdown
+    /// showing a new value shapes and rasterises nothing. False when it would not fit its line.
+    /// </summary>
+    bool DrawNumeral(string s, int px, bool bold, uint rgb, TextAlign align, TextAlignment alignment, int maxWidth,
+        Color color, Rect box, float pxPerLocal, in Matrix3x2 localToScreen)
+    {
+        float width = 0, height = 0;
+        int renders = text.Renders;
+        foreach (char c in s)
+        {
+            var g = text.Render(new TextKey(NumeralRun.Glyph(c), px, bold, rgb, TextAlign.Left, 0));
+            width += g.LayoutWidth;
+            height = g.LayoutHeight;
+        }
+        // A new style of counter: the digits it has not shown yet follow over the next frames, so
+        // later values find them ready.
+        if (text.Renders != renders) QueueNumeralWarmUp(s[0], px, bold, rgb);
+        if (maxWidth > 0 && width > maxWidth) return false;
+        Place(align, alignment, box, pxPerLocal, width, height, out float start, out float top);
+        // Every shadow goes under every glyph, as with a text drawn whole. Glyphs are looked up again
+        // rather than kept: a long first pass may have pushed one out of the cache.
+        for (var layer = TextLayers.Shadow; layer <= TextLayers.Glyphs; layer++)
+        {
+            float left = start;
+            foreach (char c in s)
+            {
+                var g = text.Render(new TextKey(NumeralRun.Glyph(c), px, bold, rgb, TextAlign.Left, 0));
+                DrawRendered(g, box, pxPerLocal, left, top, bold, color, localToScreen, layer);
+                left += g.LayoutWidth;
+            }
+        }
+        return true;
+    }
+
+    struct NumeralWarmUp
+    {
+        public char Set;
+        public int Px, Next;
+        public bool Bold;
+        public uint Rgb;
+    }
+
+    const int WarmUpsPerFrame = 2;
+    readonly NumeralWarmUp[] warmUps = new NumeralWarmUp[32];
+    int warmUpCount;
+
+    void QueueNumeralWarmUp(char set, int px, bool bold, uint rgb)
+    {
+        for (int i = 0; i < warmUpCount; i++)
+        {
+            ref var w = ref warmUps[i];
+            if (w.Px == px && w.Bold == bold && w.Rgb == rgb && NumeralRun.SetMember(w.Set, 0) == NumeralRun.SetMember(set, 0)) return;
+        }
+        if (warmUpCount < warmUps.Length) warmUps[warmUpCount++] = new NumeralWarmUp { Set = set, Px = px, Bold = bold, Rgb = rgb };
+    }
+
+    void WarmNumerals()
+    {
+        for (int budget = WarmUpsPerFrame; budget > 0 && warmUpCount > 0;)
+        {
+            ref var w = ref warmUps[0];
+            int renders = text.Renders;
+            var g = text.Render(new TextKey(NumeralRun.GlyphAt(NumeralRun.SetMember(w.Set, w.Next)), w.Px, w.Bold, w.Rgb, TextAlign.Left, 0));
+            if (text.Renders != renders)
+            {
+                g.Texture ??= new TextTexture { Texture = TextureStore.Upload(g.Pixels, g.Width, g.Height) };
+                budget--;
+            }
+            if (++w.Next == NumeralRun.SetSize)
+            {
+                Array.Copy(warmUps, 1, warmUps, 0, --warmUpCount);
+            }
+        }
+    }
+
+    // Where the layout box's top-left sits inside the local box, in pixels from the box's top-left.
+    static void Place(TextAlign align, TextAlignment alignment, Rect box, float pxPerLocal, float layoutW, float layoutH,
+        out float left, out float top)
+    {
+        float boxW = box.Width * pxPerLocal, boxH = box.Height * pxPerLocal;
+        left = align switch
+        {
+            TextAlign.Left => 0,
+            TextAlign.Center => (boxW - layoutW) / 2,
+            _ => boxW - layoutW,
+        };
+        top = alignment switch
+        {
+            TextAlignment.TopRight or TextAlignment.Top or TextAlignment.TopLeft => 0,
+            TextAlignment.BottomRight or TextAlignment.Bottom or TextAlignment.BottomLeft => boxH - layoutH,
+            _ => (boxH - layoutH) / 2,
+        };
+    }
+
+    void DrawRendered(RenderedText rendered, Rect box, float pxPerLocal, float left, float top, bool bold, Color color,
+        in Matrix3x2 localToScreen, TextLayers layers)
+    {
         if (rendered.Texture is not TextTexture tt)
         {
             tt = new TextTexture { Texture = TextureStore.Upload(rendered.Pixels, rendered.Width, rendered.Height) };
             rendered.Texture = tt;
         }
-
-        // Place the layout box inside the local box, in pixels from the box's top-left.
-        float boxW = box.Width * pxPerLocal, boxH = box.Height * pxPerLocal;
-        float left = align switch
-        {
-            TextAlign.Left => 0,
-            TextAlign.Center => (boxW - rendered.LayoutWidth) / 2,
-            _ => boxW - rendered.LayoutWidth,
-        };
-        float top = alignment switch
-        {
-            TextAlignment.TopRight or TextAlignment.Top or TextAlignment.TopLeft => 0,
-            TextAlignment.BottomRight or TextAlignment.Bottom or TextAlignment.BottomLeft => boxH - rendered.LayoutHeight,
-            _ => (boxH - rendered.LayoutHeight) / 2,
-        };
         float x0 = box.X + (left - rendered.OriginX) / pxPerLocal;
         float y1 = box.YMax - (top - rendered.OriginY) / pxPerLocal;
         var quad = new Rect(x0, y1 - rendered.Height / pxPerLocal, rendered.Width / pxPerLocal, rendered.Height / pxPerLocal);
         var uv = new UvRect(0, 0, 1, 1);
         // Light bold labels get a soft dark drop shadow, as buttons and headers want.
-        if (bold && color.R + color.G + color.B > 2.55f)
+        if ((layers & TextLayers.Shadow) != 0 && bold && color.R + color.G + color.B > 2.55f)
         {
             var shadowM = localToScreen * Matrix3x2.CreateTranslation(0, -2f * uiScale * 1.5f);
             DrawRect(tt.Texture.Id, uv, quad, shadowM, new Tint((byte)(20 * color.A), (byte)(24 * color.A),
                 (byte)(60 * color.A), (byte)(110 * color.A)), false, false);
         }
-        DrawRect(tt.Texture.Id, uv, quad, localToScreen, Tint.Alpha(color.A), false, false);
+        if ((layers & TextLayers.Glyphs) != 0) DrawRect(tt.Texture.Id, uv, quad, localToScreen, Tint.Alpha(color.A), false, false);
     }
 
     void DrawFps()

@@ -58,6 +58,22 @@ public class EnergySystemTimer : Component
         long second = (long)Math.Floor(Math.Max(0, Math.Round(energy.timeCash * 1000.0)) / 1000.0);
         if (second == shownSecond && timer_txt.Text.Length > 0 && timer_txt.Text != FullText) return;
         shownSecond = second;
-        timer_txt.Text = TimeHelper.ConvertIntToTime(energy.timeCash);
+        timer_txt.Text = second < ClockTextCount ? ClockText((int)second) : TimeHelper.ConvertIntToTime(energy.timeCash);
+    }
+
+    // Every text the countdown shows below an hour, made together the first time one is needed, so
+    // the label's new value each second costs no allocation.
+    const int ClockTextCount = 3600;
+    static string[] clockTexts;
+
+    static string ClockText(int second)
+    {
+        if (clockTexts == null)
+        {
+            var made = new string[ClockTextCount];
+            for (int i = 0; i < made.Length; i++) made[i] = TimeHelper.ConvertIntToTime(i);
+            clockTexts = made;
+        }
+        return clockTexts[second];
     }
 }
