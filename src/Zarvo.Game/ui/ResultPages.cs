@@ -90,14 +90,15 @@ public static class ResultPages
             state == GameManager.State.ExtraChanceBomb ? "بمب منفجر شد! با پرداخت این مبلغ بازی ادامه پیدا می‌کند." : "جایی برای شکل‌ها نمانده! با پرداخت این مبلغ وسط صفحه خالی می‌شود و بازی ادامه پیدا می‌کند.",
             SceneUi.BodySize, SceneUi.DarkText);
         body.WrapLines = true;
-        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(800, 200));
-        component.reward = RewardItem(panel.Transform, new Vector2(0, 20));
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(800, 200));
+        // Three lines of message above the price, clear of it.
+        component.reward = RewardItem(panel.Transform, new Vector2(0, -20));
 
         component.yes_btn = SceneUi.GameButton("yes_btn", panel.Transform, "btn_primary", "ادامه می‌دهم", ActionSize);
-        component.yes_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -160), ActionSize);
+        component.yes_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), ActionSize);
         var noSize = new Vector2(600, SceneUi.SecondaryButtonHeight);
         component.no_btn = SceneUi.GameButton("no_btn", panel.Transform, "btn_secondary", "نه، ممنون", noSize);
-        component.no_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -320), noSize);
+        component.no_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -350), noSize);
 
         component.animator = ResultPageMotion.Build(page.GameObject, root, panel.GameObject, null);
         return component;

@@ -112,8 +112,12 @@ public static class AdFaces
         face.title_txt.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 140));
         face.description_txt = SceneUi.Label("description_txt", root.Transform, "", SceneUi.BodySize, Color.White);
         face.description_txt.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(960, 100));
+        var tagBack = SceneUi.Image("tag_img", root.Transform, "progress_bg", Color.FromHex("#16204A").WithAlpha(0.6f), sliced: true);
+        tagBack.RaycastTarget = false;
+        tagBack.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-130, -100), new Vector2(200, 70));
         var tag = SceneUi.Label("tag_txt", root.Transform, "تبلیغ", SceneUi.SmallSize, Color.White);
-        tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(120, -90), new Vector2(180, 60));
+        // Top right: the close button holds the top left corner.
+        tag.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-130, -100), new Vector2(200, 70));
         face.close_btn = CloseButton(root.Transform);
         return face;
     }
