@@ -124,11 +124,8 @@ public sealed class EconomyUi
         page.root = root.GameObject;
 
         var box = SceneUi.Panel("panel_pnl", root.Transform, new Vector2(880, 980));
-        var header = SceneUi.Image("header_img", box.Transform, "panel_header_orange", Color.White, sliced: true);
-        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(640, 128));
-        header.RaycastTarget = false;
-        var title = SceneUi.Label("title_txt", header.Transform, data.title, SceneUi.TitleSize, LightText, bold: true);
-        title.RectTransform.Stretch(16, 8, 16, 8);
+        // The same ribbon as every other page's.
+        SceneUi.Ribbon(box.Transform, "panel_header_orange", data.title, 640);
 
         var heart = SceneUi.Image("heart_img", box.Transform, "icon_heart", Color.White);
         heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(220, 220));

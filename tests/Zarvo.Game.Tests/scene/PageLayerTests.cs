@@ -102,6 +102,8 @@ public class PageLayerTests
         { "GameOver", new[] { "mainMenu_btn", "GameOverAd", "reward" } },
         { "ExtraChance", new[] { "yes_btn", "no_btn", "reward" } },
         { "ExtraChanceBomb", new[] { "yes_btn", "no_btn", "reward" } },
+        { "RewardedVideoFace", new[] { "close_btn", "cta_btn" } },
+        { "InterstitialFace", new[] { "close_btn" } },
     };
 
     [Theory]
@@ -109,14 +111,15 @@ public class PageLayerTests
     public void A_page_s_controls_are_found_by_the_page_s_name(string page, string[] controls)
     {
         using var t = new MenuGame();
-        var structure = t.Game.Scene.Find("Canvas/" + page).GetComponent<PageStructure>();
-        structure.root.SetActive(true);
+        var holder = t.Game.Find(page);
+        var root = holder.GetComponent<PageStructure>()?.root ?? holder.Transform.GetChild(0).GameObject;
+        root.SetActive(true);
         t.Game.Step();
         foreach (var control in controls)
         {
             var found = t.Game.Find(page + "/" + control);
             Assert.True(found != null, page + "/" + control + " does not resolve");
-            Assert.True(Under(found.Transform, structure.root), page + "/" + control + " is not the page's own");
+            Assert.True(Under(found.Transform, root), page + "/" + control + " is not the page's own");
         }
     }
 }

@@ -67,7 +67,8 @@ public static class AdFaces
     {
         var holder = SceneUi.Fill(nameof(RewardedVideoFace), layer);
         var face = holder.AddComponent<RewardedVideoFace>();
-        var root = SceneUi.Fill("root", holder.Transform);
+        // The root carries the face's name, as a page's panel does: "RewardedVideoFace/close_btn".
+        var root = SceneUi.Fill(nameof(RewardedVideoFace), holder.Transform);
         face.root = root.GameObject;
         var black = SceneUi.Image("screen_img", root.Transform, "white", Color.FromHex("#10142E"));
         black.RectTransform.Stretch();
@@ -103,7 +104,7 @@ public static class AdFaces
     {
         var holder = SceneUi.Fill(nameof(InterstitialFace), layer);
         var face = holder.AddComponent<InterstitialFace>();
-        var root = SceneUi.Fill("root", holder.Transform);
+        var root = SceneUi.Fill(nameof(InterstitialFace), holder.Transform);
         face.root = root.GameObject;
         face.background_img = SceneUi.Image("screen_img", root.Transform, "white", Color.FromHex("#FF9F43"));
         face.background_img.RectTransform.Stretch();

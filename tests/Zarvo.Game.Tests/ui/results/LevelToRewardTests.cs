@@ -55,9 +55,9 @@ public class LevelToRewardTests
         Assert.Equal("X2", game.Find<TextLabel>("WinAd/video_btn/label_txt").Text);
         Assert.True(game.Click("WinAd/video_btn"));
         game.StepSeconds(0.7f);
-        Assert.True(game.Find("RewardedVideoFace/root") != null, "the video did not take the screen");
+        Assert.True(game.Find("RewardedVideoFace/close_btn") != null, "the video did not take the screen");
         game.StepSeconds(ResultScene.VideoSeconds + 0.1f);
-        Assert.True(game.Click("RewardedVideoFace/root/close_btn"));
+        Assert.True(game.Click("RewardedVideoFace/close_btn"));
         game.Step();
         Assert.Null(game.Find("WinAd/video_btn"));
         Assert.Equal((reward * 2).ToString(System.Globalization.CultureInfo.InvariantCulture),

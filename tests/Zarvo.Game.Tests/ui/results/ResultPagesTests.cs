@@ -124,7 +124,7 @@ public class ResultPagesTests
         Assert.Equal(shown, s.Faces.interstitial.Playback != null);
         if (!shown) return;
         Assert.True(s.Game.Log.Contains("Show Interstitial banner"));
-        Assert.True(s.Game.Click("InterstitialFace/root/close_btn"));
+        Assert.True(s.Game.Click("InterstitialFace/close_btn"));
         s.Game.Step();
         Assert.Null(s.Network.FullScreen);
     }

@@ -89,7 +89,7 @@ public sealed class ResultScene : IDisposable
         Game.StepSeconds(0.15f);
         Assert.NotNull(Faces.rewarded.Playback);
         if (!closeEarly) Game.StepSeconds(VideoSeconds + 0.1f);
-        Assert.True(Game.Click("RewardedVideoFace/root/close_btn"));
+        Assert.True(Game.Click("RewardedVideoFace/close_btn"));
         Game.Step();
     }
 
