@@ -201,7 +201,10 @@ public static class MenuPages
         // The sound row: its label and icon on the right, the toggle on the left.
         var label = SceneUi.Label("sound_txt", panel.Transform, "صدا", SceneUi.TitleSize, SceneUi.DarkText, bold: true, TextAlignment.Right);
         label.RectTransform.Place(Centre, new Vector2(110, 190), new Vector2(300, 110));
-        SceneUi.Icon("sound_img", panel.Transform, "icon_sound_on", 96).RectTransform.Place(Centre, new Vector2(310, 190), new Vector2(96, 96));
+        // Dark, like the label: the white speaker vanished on the cream panel.
+        page.sound_img = SceneUi.Icon("sound_img", panel.Transform, "icon_sound_on", 96);
+        page.sound_img.Color = SceneUi.DarkText;
+        page.sound_img.RectTransform.Place(Centre, new Vector2(310, 190), new Vector2(96, 96));
         var off = SceneUi.Image("sound_toggle", panel.Transform, "toggle_off", Color.White);
         off.RectTransform.Place(Centre, new Vector2(-230, 190), new Vector2(220, 120));
         page.sound_toggle = off.AddComponent<Toggle>();

@@ -15,6 +15,8 @@ public class SettingPage : PageStructure
     public const string SoundKey = "Sound";
 
     public Toggle sound_toggle;
+    /// <summary>The speaker beside the toggle: crossed out while the sound is off.</summary>
+    public Image sound_img;
     public ButtonController back_btn, tel_btn, eitaa_btn;
     /// <summary>The channel addresses: settings data, not code.</summary>
     public string eitaa, telegram;
@@ -31,6 +33,7 @@ public class SettingPage : PageStructure
             sound_toggle.OnValueChanged.AddListener(SetSound);
         }
         ApplyMaster(on);
+        ShowSpeaker(on);
         if (eitaa_btn != null) eitaa_btn.onClick = OpenEitaa;
         if (tel_btn != null) tel_btn.onClick = OpenTelegram;
         if (back_btn != null) back_btn.onClick = MainMenu;
@@ -56,6 +59,12 @@ public class SettingPage : PageStructure
         if (on) PlainPrefs.SetInt(SoundKey, 1);
         ApplyMaster(on);
         if (!on) PlainPrefs.SetInt(SoundKey, 0);
+        ShowSpeaker(on);
+    }
+
+    void ShowSpeaker(bool on)
+    {
+        if (sound_img != null) sound_img.Sprite = Zarvo.Content.Art.SpriteCatalog.Get(on ? "icon_sound_on" : "icon_sound_off");
     }
 
     static void ApplyMaster(bool on)
