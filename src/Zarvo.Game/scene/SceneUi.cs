@@ -64,6 +64,9 @@ public static class SceneUi
         image.RectTransform.SizeDelta = size;
         var button = image.AddComponent<Button>();
         button.TargetGraphic = image;
+        var look = image.AddComponent<Zarvo.UI.DisabledLook>();
+        look.button = button;
+        look.image = image;
         var label = Label("label_txt", image.Transform, text, ButtonTextSize, Color.White, bold: true);
         label.RectTransform.Stretch(24, 12, 24, 12);
         return button;
