@@ -15,6 +15,8 @@ public abstract class ResultPage : PageStructure
     public CurrencyGroupShower_Item reward;
     public ButtonController mainMenu_btn;
     public AdsUnit ad;
+    /// <summary>Takes the offer's place once the video has paid, so the page says what it did.</summary>
+    public TextLabel bonus_txt;
     /// <summary>True: the video doubles the reward; false: it adds the ad unit's own reward.</summary>
     public bool x2Reward { get; set; } = true;
 
@@ -54,6 +56,7 @@ public abstract class ResultPage : PageStructure
         if (record != null && rewardValue == null) Log.Error(Name + ".Show: not an amount of the currency store: " + record);
         x2 = false;
         reward?.Show(rewardValue);
+        if (bonus_txt != null) bonus_txt.GameObject.SetActive(false);
         if (mainMenu_btn != null) mainMenu_btn.onClick = Hide;
         // A bonus given without a video (game over's DoubleCoin) hid the offer for that showing only.
         if (ad != null) ad.GameObject.SetActive(true);
@@ -69,6 +72,7 @@ public abstract class ResultPage : PageStructure
     {
         if (ad?.button != null) ad.button.GameObject.SetActive(false);
         if (rewardValue == null) return;
+        if (bonus_txt != null) bonus_txt.GameObject.SetActive(true);
         if (x2Reward)
         {
             // The record stays at the base; the opener doubles it once on hearing true.

@@ -68,6 +68,11 @@ public static class ResultPages
             SceneUi.SmallSize, SceneUi.DarkText);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(820, 70));
 
+        component.bonus_txt = SceneUi.Label("bonus_txt", panel.Transform, x2Reward ? "جایزه‌ات دو برابر شد!" : "سکه‌ی بیشتر گرفتی!",
+            SceneUi.TitleSize, Color.FromHex("#27AE60"), bold: true);
+        component.bonus_txt.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(820, 120));
+        component.bonus_txt.GameObject.SetActive(false);
+
         component.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_primary", leave, ActionSize);
         component.mainMenu_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -330), ActionSize);
 

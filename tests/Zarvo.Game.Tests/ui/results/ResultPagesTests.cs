@@ -35,6 +35,8 @@ public class ResultPagesTests
         if (watch) s.WatchVideo("WinAd");
         Assert.Equal(shown, Shown(s, "Win"));
         Assert.Equal(x2Reward && watch, win.X2);
+        // The offer's place says what the video did, and only once it did.
+        Assert.Equal(watch, s.Game.Find("Win/bonus_txt") != null);
         Assert.Equal(0, s.OwnedCoins);
 
         s.Leave("Win");
@@ -84,6 +86,7 @@ public class ResultPagesTests
         GameManager.Win(ResultScene.Coins(100));
         s.Game.StepSeconds(0.3f);
         Assert.Null(s.Game.Find("WinAd/video_btn"));
+        Assert.Null(s.Game.Find("Win/bonus_txt"));
         Assert.Equal("0/1", s.Pages.win.ad.count_txt.Text);
         Assert.False(s.Pages.win.X2);
         s.Leave("Win");
