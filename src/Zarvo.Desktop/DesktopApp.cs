@@ -36,6 +36,7 @@ public sealed class DesktopApp
             return 4;
         }
         using var held = instanceLock;
+        StartJitProfile(dataDir);
         Log.Info("Zarvo desktop starting; data in " + dataDir);
         // The store opens beside the window; the host waits for it before the first scene.
         var store = Task.Run(() => Prefs.Open(dataDir));
@@ -65,12 +66,18 @@ public sealed class DesktopApp
         RaylibInput device = null;
         GameArea area = GameArea.Fit(options.WindowWidth, options.WindowHeight);
         double windowMs = 0, atlasMs = 0;
-        // Headless measures text with the same shaping as the window, so layouts match.
-        var rasterizer = new TextRasterizer(FontSet.Shared);
+        // The host takes its backends when made, and the window's come later: relays sit between.
+        // (Headless there is nothing to relay to, and no frame is built for drawing.)
+        var relay = new InputRelay();
+        var draw = options.Headless ? null : new RenderRelay();
+        var sound = options.Headless ? null : new AudioRelay();
+        var windowEvents = options.Headless ? null : new WindowRelay();
+        Host host;
         if (!options.Headless)
         {
-            // Opening the window is mostly waiting on the display and GL; bake the art and warm the
-            // text engine meanwhile. Bake for the window's size (crisp at 1:1), half to twice the reference.
+            // Opening the window is mostly waiting on the display and GL: meanwhile workers bake the
+            // art for the window's size (crisp at 1:1, half to twice the reference) and build the
+            // first scene, shaping the texts it shows.
             float scale = Math.Clamp(MathF.Ceiling(area.Height / 1920f * 4f) / 4f, 0.5f, 2f);
             var baking = Task.Run(() =>
             {
@@ -78,7 +85,8 @@ public sealed class DesktopApp
                 baked.BuildMipChain();
                 return baked;
             });
-            var warming = Task.Run(() => new TextRasterizer(FontSet.Shared).Render(new TextKey("مرحله ۲۶ 12:34", 44, true, 0xFFFFFF, TextAlign.Right, 0)));
+            var planned = area;
+            var building = Task.Run(() => BuildFirstScene(store, planned, seed, relay, draw, sound, windowEvents));
             try
             {
                 window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, "Zarvo");
@@ -87,7 +95,8 @@ public sealed class DesktopApp
             {
                 Log.Error("No window: " + e.Message + " (run with --headless where there is no display)");
                 Console.Error.WriteLine("No window could be opened: " + e.Message + ". Use --headless where there is no display.");
-                store.Wait();
+                try { building.GetAwaiter().GetResult().host.Dispose(); }
+                catch (Exception failed) { Log.Error("First scene not built: " + failed.Message); }
                 Prefs.Close();
                 return 3;
             }
@@ -96,32 +105,24 @@ public sealed class DesktopApp
             var atlas = baking.Result;
             atlasMs = atlas.BakeTime.TotalMilliseconds;
             Log.Info($"Atlas baked: {atlas.Width}x{atlas.Height} at scale {scale} in {atlasMs:F0} ms");
-            warming.Wait();
-            renderer = new RaylibRenderer(window, atlas, rasterizer);
             audio = RaylibAudio.Open();
             device = new RaylibInput(window);
+            var built = building.GetAwaiter().GetResult();
+            host = built.host;
+            renderer = new RaylibRenderer(window, atlas, built.text);
             device.KeyPressed += k => { if (k == Key.F3) renderer.ShowFps = !renderer.ShowFps; };
+            draw.Target = renderer;
+            sound.Target = audio.Ready ? audio : null;
+            windowEvents.Target = window;
+            // The window manager may not have given the size asked for.
+            if (area.Width != planned.Width || area.Height != planned.Height) ((IWindowSink)host).Resize(area.Width, area.Height);
         }
-        else if (options.Screenshot != null)
+        else
         {
-            Log.Warning("--screenshot needs a window; no picture is saved in headless mode");
+            if (options.Screenshot != null) Log.Warning("--screenshot needs a window; no picture is saved in headless mode");
+            host = BuildFirstScene(store, area, seed, relay, null, null, null).host;
         }
-
-        store.Wait();
-        // The host takes its input source when made; the script needs the host, so a relay sits between.
-        var relay = new InputRelay();
-        var hostOptions = new HostOptions
-        {
-            InputSource = relay,
-            ScreenWidth = area.Width,
-            ScreenHeight = area.Height,
-            Backend = renderer,
-            Audio = audio != null && audio.Ready ? audio : null,
-            WindowEvents = window,
-            TextMeasurer = new ShapedTextMeasurer(rasterizer),
-            Seed = seed,
-        };
-        using var host = new Host(hostOptions);
+        using var hostScope = host;
         ScriptedInput scripted = null;
         if (script != null)
         {
@@ -130,8 +131,6 @@ public sealed class DesktopApp
         }
         relay.Target = (IInputSource)scripted ?? device;
 
-        if (options.Gallery) host.LoadFirstScene(GalleryScene.Build);
-        else host.LoadFirstScene(Zarvo.Scene.GameScene.Build);
         double sceneMs = started.Elapsed.TotalMilliseconds;
 
         var stats = new FrameStats(options.Frames > 0 ? options.Frames : 1 << 16);
@@ -182,9 +181,74 @@ public sealed class DesktopApp
         return 0;
     }
 
+    /// <summary>
+    /// The store, the host and the first scene, with the text shaping its labels need done, so the
+    /// first frame only makes textures. Off the main thread while the window opens: until it returns
+    /// nothing else shapes text.
+    /// </summary>
+    (Host host, TextRasterizer text) BuildFirstScene(Task store, GameArea area, int seed, IInputSource input,
+        IRenderBackend draw, IAudioBackend sound, IWindowEvents windowEvents)
+    {
+        // Headless measures text with the same shaping as the window, so layouts match.
+        var text = new TextRasterizer(FontSet.Shared);
+        store.Wait();
+        var host = new Host(new HostOptions
+        {
+            InputSource = input,
+            ScreenWidth = area.Width,
+            ScreenHeight = area.Height,
+            Backend = draw,
+            Audio = sound,
+            WindowEvents = windowEvents,
+            TextMeasurer = new ShapedTextMeasurer(text),
+            Seed = seed,
+        });
+        if (options.Gallery) host.LoadFirstScene(GalleryScene.Build);
+        else host.LoadFirstScene(Zarvo.Scene.GameScene.Build);
+        if (draw != null)
+        {
+            float uiScale = Math.Min(area.Width / 1080f, area.Height / 1920f);
+            foreach (var label in host.Scene.FindObjectsOfType<TextLabel>())
+                RaylibRenderer.WarmLabel(text, label, uiScale);
+        }
+        return (host, text);
+    }
+
+    // Methods compiled during start-up are recorded, and on later runs compiled ahead on another
+    // core while this one opens the window. A data directory we cannot write just goes without.
+    static void StartJitProfile(string dataDir)
+    {
+        try
+        {
+            string dir = Path.Combine(dataDir, "cache");
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     sealed class InputRelay : IInputSource
     {
         public IInputSource Target;
         public void Poll(IInputSink sink) => Target?.Poll(sink);
+    }
+
+    sealed class RenderRelay : IRenderBackend
+    {
+        public IRenderBackend Target;
+        public void Render(RenderFrame frame) => Target?.Render(frame);
+    }
+
+    sealed class AudioRelay : IAudioBackend
+    {
+        public IAudioBackend Target;
+        public void Sync(ReadOnlySpan<AudioChannel> channels, AudioMixer mixer) => Target?.Sync(channels, mixer);
+    }
+
+    sealed class WindowRelay : IWindowEvents
+    {
+        public IWindowEvents Target;
+        public void Poll(IWindowSink sink) => Target?.Poll(sink);
     }
 }

@@ -253,6 +253,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         float pxPerLocal, Matrix3x2 localToScreen, bool leftToRight = false)
     {
         if (string.IsNullOrEmpty(s) || color.A <= 0f || pxPerLocal <= 0f) return;
+        var key = KeyOf(s, pixelSize, bold, color, alignment, wrap, box, pxPerLocal, leftToRight);
+        int px = key.Size, maxWidth = key.MaxWidth;
+        uint rgb = key.Rgb;
+        var align = key.Align;
+        if (NumeralRun.Is(s) && DrawNumeral(s, px, bold, rgb, align, alignment, maxWidth, color, box, pxPerLocal, localToScreen)) return;
+        var rendered = text.Render(key);
+        Place(align, alignment, box, pxPerLocal, rendered.LayoutWidth, rendered.LayoutHeight, out float left, out float top);
+        DrawRendered(rendered, box, pxPerLocal, left, top, bold, color, localToScreen, TextLayers.Both);
+    }
+
+    [Flags]
+    enum TextLayers { Shadow = 1, Glyphs = 2, Both = 3 }
+
+    static TextKey KeyOf(string s, float pixelSize, bool bold, Color color, TextAlignment alignment, bool wrap, Rect box,
+        float pxPerLocal, bool leftToRight)
+    {
         int px = Math.Max(4, (int)MathF.Round(pixelSize));
         uint rgb = (uint)(Math.Clamp((int)(color.R * 255 + 0.5f), 0, 255) << 16 | Math.Clamp((int)(color.G * 255 + 0.5f), 0, 255) << 8
                           | Math.Clamp((int)(color.B * 255 + 0.5f), 0, 255));
@@ -263,14 +279,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _ => TextAlign.Right,
         };
         int maxWidth = wrap ? Math.Max(1, (int)MathF.Floor(box.Width * pxPerLocal)) : 0;
-        if (NumeralRun.Is(s) && DrawNumeral(s, px, bold, rgb, align, alignment, maxWidth, color, box, pxPerLocal, localToScreen)) return;
-        var rendered = text.Render(new TextKey(s, px, bold, rgb, align, maxWidth, 0, leftToRight));
-        Place(align, alignment, box, pxPerLocal, rendered.LayoutWidth, rendered.LayoutHeight, out float left, out float top);
-        DrawRendered(rendered, box, pxPerLocal, left, top, bold, color, localToScreen, TextLayers.Both);
+        return new TextKey(s, px, bold, rgb, align, maxWidth, 0, leftToRight);
     }
 
-    [Flags]
-    enum TextLayers { Shadow = 1, Glyphs = 2, Both = 3 }
+    /// <summary>
+    /// Shapes and rasterises a label as the first frame will draw it (on a game area of that scale),
+    /// so start-up can do it off the main thread; only textures are left to make. Not thread-safe:
+    /// nothing else may use <paramref name="text"/> meanwhile.
+    /// </summary>
+    public static void WarmLabel(TextRasterizer text, TextLabel label, float uiScale)
+    {
+        string s = label.Text;
+        var rt = label.GetComponent<RectTransform>();
+        if (string.IsNullOrEmpty(s) || label.Color.A <= 0f || rt == null || uiScale <= 0f) return;
+        var key = KeyOf(s, label.FittedFontSize * uiScale, label.Bold, label.Color * label.StateTint, label.Alignment, label.WrapLines,
+            rt.Rect, uiScale, false);
+        if (!NumeralRun.Is(s))
+        {
+            text.Render(key);
+            return;
+        }
+        foreach (char c in s) text.Render(new TextKey(NumeralRun.Glyph(c), key.Size, key.Bold, key.Rgb, TextAlign.Left, 0));
+    }
 
     /// <summary>
     /// A number is its glyphs side by side, each from the text cache, so a counter or countdown
