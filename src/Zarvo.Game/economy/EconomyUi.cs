@@ -123,7 +123,8 @@ public sealed class EconomyUi
         var root = SceneUi.Overlay("root_pnl", pageRect.Transform);
         page.root = root.GameObject;
 
-        var box = SceneUi.Panel("panel_pnl", root.Transform, new Vector2(880, 980));
+        // Named after the page, so "EnergyPage/fill_btn" finds its controls as on every other page.
+        var box = SceneUi.Panel(nameof(EnergyPage), root.Transform, new Vector2(880, 980));
         // The same ribbon as every other page's.
         SceneUi.Ribbon(box.Transform, "panel_header_orange", data.title, 640);
 

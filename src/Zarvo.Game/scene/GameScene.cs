@@ -152,7 +152,8 @@ public static partial class GameScene
         var panel = SceneUi.Overlay("panel", page.Transform);
         message.panel = panel.GameObject;
 
-        var box = SceneUi.Panel("box_img", panel.Transform, new Vector2(900, 700));
+        // Named after the page, so "MessageController/submit_btn" finds its controls as on every other page.
+        var box = SceneUi.Panel(nameof(MessageController), panel.Transform, new Vector2(900, 700));
         message.animator = box.AddComponent<Animator>();
         message.animator.UseUnscaledTime = true;
         message.animator.AddState("Show", new AnimationClip("Show").Add(Tween.Scale(0.9f, 1f, 0.22f, Ease.OutBack)));

@@ -22,7 +22,7 @@ public class MessageControllerTests
         Assert.True(box.panel.ActiveInHierarchy);
         Assert.Equal("سلام", box.message_txt.Text);
         Assert.False(box.cancel_btn.GameObject.ActiveSelf);
-        Assert.True(game.Click("MessageController/panel/box_img/submit_btn"));
+        Assert.True(game.Click("MessageController/submit_btn"));
         Assert.Equal(1, submits);
         Assert.False(box.panel.ActiveSelf);
     }
@@ -37,7 +37,7 @@ public class MessageControllerTests
 
         box.Show("first", () => submits += 10, true, null);
         box.Show("again", () => submits++, false, null);
-        game.Click("MessageController/panel/box_img/submit_btn");
+        game.Click("MessageController/submit_btn");
 
         Assert.Equal(1, submits);
         Assert.True(box.panel.ActiveSelf);
@@ -53,7 +53,7 @@ public class MessageControllerTests
 
         box.Show("?", () => submits++, true, () => cancels++);
         Assert.True(box.cancel_btn.GameObject.ActiveSelf);
-        game.Click("MessageController/panel/box_img/cancel_btn");
+        game.Click("MessageController/cancel_btn");
 
         Assert.Equal((0, 1), (submits, cancels));
         Assert.False(box.panel.ActiveSelf);

@@ -191,7 +191,7 @@ public class EnergyTests
         page.Show();
         game.Step();
 
-        game.Game.Click("EnergyPage/root_pnl/panel_pnl/fill_btn");
+        game.Game.Click("EnergyPage/fill_btn");
         game.StepSeconds(0.6f);
 
         Assert.Equal(1, shop.shows);

@@ -104,6 +104,8 @@ public class PageLayerTests
         { "ExtraChanceBomb", new[] { "yes_btn", "no_btn", "reward" } },
         { "RewardedVideoFace", new[] { "close_btn", "cta_btn" } },
         { "InterstitialFace", new[] { "close_btn" } },
+        { "EnergyPage", new[] { "fill_btn", "back_btn" } },
+        { "MessageController", new[] { "submit_btn", "cancel_btn" } },
     };
 
     [Theory]
