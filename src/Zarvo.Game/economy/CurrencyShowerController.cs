@@ -55,7 +55,7 @@ public class CurrencyShowerController : Component
     {
         set = false;
         nowCount = targetCount = _value;
-        ShowText();
+        ShowText(true);
     }
 
     void OnValue(BigValue v)
@@ -80,13 +80,31 @@ public class CurrencyShowerController : Component
         {
             nowCount = targetCount;
             set = false;
+            ShowText(true);
+            return;
         }
-        else nowCount = nowCount + speed;
+        nowCount = nowCount + speed;
         ShowText();
     }
 
-    void ShowText()
+    // A count-up moves by fractions each frame, but below ten thousand the text is the whole number
+    // nearest (as the format rounds): it is formatted again only when that number changes.
+    float shownWhole = float.NaN;
+    string shownText;
+
+    void ShowText(bool final = false)
     {
-        if (shower_Txt != null) shower_Txt.Text = nowCount.FormatCashInt();
+        if (shower_Txt == null) return;
+        long e = nowCount.Exponent;
+        float whole = float.NaN;
+        if (e <= 3)
+        {
+            float m = (float)nowCount.Mantissa;
+            whole = MathF.Round(e <= 2 ? m * MathF.Pow(10f, e) : m * 1000f, MidpointRounding.AwayFromZero);
+            if (!final && whole == shownWhole && ReferenceEquals(shower_Txt.Text, shownText)) return;
+        }
+        shownWhole = whole;
+        shower_Txt.Text = nowCount.FormatCashInt();
+        shownText = shower_Txt.Text;
     }
 }

@@ -63,6 +63,7 @@ public partial class GamePlayManager
                 }
             }
             highScore = score;
+            ShowHighScore();
         }
     }
 
@@ -84,13 +85,25 @@ public partial class GamePlayManager
         {
             time = ScoreStepTime;
             nowScore = nowScore + 1;
-            ShowScore();
+            ShowRunningScore();
         }
     }
 
     void ShowScore()
     {
+        ShowRunningScore();
+        ShowHighScore();
+    }
+
+    // The count-up changes only the running score; the best score is read from the store (which
+    // decodes it, allocating) only when it may have changed.
+    void ShowRunningScore()
+    {
         if (score_txt != null) score_txt.Text = NumberText.Of(nowScore);
+    }
+
+    void ShowHighScore()
+    {
         if (highScore_txt != null) highScore_txt.Text = NumberText.Of(highScore);
     }
 
