@@ -191,6 +191,8 @@ public sealed class DesktopApp
     {
         // Headless measures text with the same shaping as the window, so layouts match.
         var text = new TextRasterizer(FontSet.Shared);
+        // While the store opens: the shaping and drawing code's first run, on texts the screens show.
+        if (draw != null) text.Render(new TextKey("مرحله ۲۶ 12:34", 44, true, 0xFFFFFF, TextAlign.Right, 0));
         store.Wait();
         var host = new Host(new HostOptions
         {
