@@ -24,9 +24,7 @@ public static class ResultPageMotion
         var idle = new AnimationClip("Idle")
             .Add(Tween.Fade(0, 0, 0, target: target))
             .Add(Tween.Scale(0.9f, 0.9f, 0, target: grows));
-        var show = new AnimationClip("Show")
-            .Add(Tween.Scale(0.9f, 1f, ShowSeconds, Ease.OutBack, target: grows))
-            .Add(Tween.Fade(0, 1, ShowSeconds, Ease.OutQuad, target: target));
+        var show = ShowClip(target, grows);
         var hide = new AnimationClip("Hide")
             .Add(Tween.Scale(1f, 0.9f, HideSeconds, Ease.InQuad, target: grows))
             .Add(Tween.Fade(1, 0, HideSeconds, Ease.InQuad, target: target))
@@ -39,4 +37,9 @@ public static class ResultPageMotion
         animator.AddState("Idle", idle).AddState("Show", show).AddState("Hide", hide);
         return animator;
     }
+
+    /// <summary>Every page's arrival: the panel grows from 0.9 with a slight overshoot while the page fades in.</summary>
+    public static AnimationClip ShowClip(string fadeTarget, string growTarget) => new AnimationClip("Show")
+        .Add(Tween.Scale(0.9f, 1f, ShowSeconds, Ease.OutBack, target: growTarget))
+        .Add(Tween.Fade(0, 1, ShowSeconds, Ease.OutQuad, target: fadeTarget));
 }
