@@ -123,7 +123,7 @@ public partial class GamePlayManager
             foreach (int y in _colum) ay += GetPos(0, y).Y;
             ay /= _colum.Count;
         }
-        Log.Info("(" + ax + ", " + ay + ")");
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({ax}, {ay})"));
     }
 
     /// <summary>Greys the tray shapes that fit nowhere and, when none fits, arms the extra-chance offer.</summary>
