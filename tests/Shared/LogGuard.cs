@@ -85,6 +85,12 @@ public sealed class LogGuard : IDisposable
 
     public bool ContainsPart(string part) => Lines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
 
+    /// <summary>Forgets the lines seen so far; what the guard judges is kept.</summary>
+    public void Clear()
+    {
+        lock (gate) lines.Clear();
+    }
+
     /// <summary>The failure lines taken so far that no declared error covers.</summary>
     public IReadOnlyList<string> Unexpected
     {
