@@ -13,9 +13,10 @@ namespace Zarvo.Testing;
 /// provokes. Guards nest along the async flow that opened them and the innermost open one takes
 /// each line, so lines logged by tests running on other threads are never seen here. A guard is
 /// judged when it is disposed: failures no declared error covers, and declared errors that never
-/// came, go to the guard around it, and the outermost throws <see cref="LoggedErrorException"/>.
-/// The guard of the test method is judged after the method, so xunit reports a log failure beside
-/// the test's own exception instead of hiding it.
+/// came, go to the guard around it, and the outermost throws <see cref="LoggedErrorException"/>;
+/// a guard left open inside it (a fixture nobody disposed) is closed and reported with it. The
+/// test method's guard is judged after the method, so xunit reports a log failure beside the
+/// test's own exception instead of hiding it.
 /// </para>
 /// </summary>
 public sealed class LogGuard : IDisposable
@@ -27,9 +28,11 @@ public sealed class LogGuard : IDisposable
     readonly List<(LogLevel Level, string Text)> lines = new();
     // Failure lines this guard took, or was handed by guards inside it; declared errors can cover them.
     readonly List<string> failures = new();
-    // Findings nothing can cover any more: declared errors of inner guards that never came.
+    // Findings nothing can cover any more: inner guards' declared errors that never came, guards left open.
     readonly List<string> broken = new();
     readonly List<string> expected = new();
+    // Guards opened inside this one and not closed yet, whatever flow they were opened on.
+    readonly List<LogGuard> inner = new();
     bool closed;
 
     static LogGuard() => Log.AddListener(Take);
@@ -39,6 +42,7 @@ public sealed class LogGuard : IDisposable
         lock (gate)
         {
             outer = Open(innermost.Value);
+            outer?.inner.Add(this);
             innermost.Value = this;
         }
     }
@@ -116,36 +120,33 @@ public sealed class LogGuard : IDisposable
         lock (gate)
         {
             if (closed) return;
-            // Guards opened inside this one and still open belong to fixtures nobody disposed: they
-            // close with it, and what they found is judged here rather than lost.
-            var g = Open(innermost.Value);
-            var left = new List<LogGuard>();
-            while (g != null && g != this) { left.Add(g); g = Open(g.outer); }
-            if (g == this)
+            // Guards still open inside this one belong to fixtures nobody disposed: they close
+            // with it, and what they found is judged here rather than lost.
+            while (inner.Count > 0)
             {
-                foreach (var inner in left)
-                {
-                    var (innerOpen, innerLost) = inner.Judge();
-                    failures.AddRange(innerOpen);
-                    broken.Add("a log guard opened inside this one (a fixture?) was never disposed");
-                    broken.AddRange(innerLost);
-                    inner.closed = true;
-                }
-                innermost.Value = Open(outer);
+                var left = inner[^1];
+                broken.Add("a log guard opened inside this one (a fixture?) was never disposed");
+                left.Close(this);
             }
-            closed = true;
-
+            Close(Open(outer));
+            if (innermost.Value == this) innermost.Value = Open(outer);
+            if (Open(outer) != null) return;
             var (open, lost) = Judge();
-            var up = Open(outer);
-            if (up != null)
-            {
-                up.failures.AddRange(open);
-                up.broken.AddRange(lost);
-                return;
-            }
             report = Report(open.Concat(lost).ToList());
         }
         if (report != null) throw new LoggedErrorException(report);
+    }
+
+    // Closes this guard and the ones still open inside it, handing what fails to the guard around.
+    void Close(LogGuard? to)
+    {
+        while (inner.Count > 0) inner[^1].Close(this);
+        closed = true;
+        outer?.inner.Remove(this);
+        if (to == null) return;
+        var (open, lost) = Judge();
+        to.failures.AddRange(open);
+        to.broken.AddRange(lost);
     }
 
     // Failures no declared error covers, and findings that nothing can cover any more.
