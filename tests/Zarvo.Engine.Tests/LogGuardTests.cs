@@ -1,3 +1,4 @@
+#nullable enable
 namespace Zarvo.Engine.Tests;
 
 /// <summary>The shared log guard every test runs in: what fails, whose flow it judges, how guards nest.</summary>
@@ -15,8 +16,7 @@ public class LogGuardTests
             using var guard = new LogGuard();
             Log.Write(level, text);
         });
-        Assert.Equal(fails, thrown is LoggedErrorException);
-        if (fails) Assert.Contains(text, thrown.Message);
+        if (fails) Assert.Contains(text, Assert.IsType<LoggedErrorException>(thrown).Message, StringComparison.Ordinal);
         else Assert.Null(thrown);
     }
 
@@ -39,8 +39,8 @@ public class LogGuardTests
             Log.Error("GameManager.Win: the win slot is empty");
         });
         Assert.IsType<LoggedErrorException>(thrown);
-        Assert.Contains("expected an error containing \"no board is set\"; none was logged", thrown.Message);
-        Assert.DoesNotContain("slot is empty\"", thrown.Message);
+        Assert.Contains("expected an error containing \"no board is set\"; none was logged", thrown.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("slot is empty\"", thrown.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -69,8 +69,8 @@ public class LogGuardTests
             using (new LogGuard()) Log.Error("boom");
             fixture.Dispose();
         });
-        Assert.Equal(declared, thrown == null);
-        if (!declared) Assert.Contains("- boom", thrown.Message);
+        if (declared) Assert.Null(thrown);
+        else Assert.Contains("- boom", Assert.IsType<LoggedErrorException>(thrown).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -84,8 +84,8 @@ public class LogGuardTests
             Log.Error("seen by the forgotten guard");
         });
         Assert.IsType<LoggedErrorException>(thrown);
-        Assert.Contains("never disposed", thrown.Message);
-        Assert.Contains("seen by the forgotten guard", thrown.Message);
-        Assert.Contains("\"never comes\"", thrown.Message);
+        Assert.Contains("never disposed", thrown.Message, StringComparison.Ordinal);
+        Assert.Contains("seen by the forgotten guard", thrown.Message, StringComparison.Ordinal);
+        Assert.Contains("\"never comes\"", thrown.Message, StringComparison.Ordinal);
     }
 }

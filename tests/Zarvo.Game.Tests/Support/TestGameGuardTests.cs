@@ -1,3 +1,4 @@
+#nullable enable
 using Zarvo.Engine;
 
 namespace Zarvo.Game.Tests.Support;
@@ -24,7 +25,7 @@ public class TestGameGuardTests
         using (var game = CarelessGame()) game.Step();
 
         var failure = Assert.Throws<LoggedErrorException>(guard.Verify);
-        Assert.Contains(Failure, failure.Message);
+        Assert.Contains(Failure, failure.Message, StringComparison.Ordinal);
         guard.ExpectError(Failure);   // owned up to here, so this test itself passes
     }
 
@@ -38,7 +39,7 @@ public class TestGameGuardTests
         });
 
         Assert.IsType<LoggedErrorException>(thrown);
-        Assert.Contains(Failure, thrown.Message);
+        Assert.Contains(Failure, thrown.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -58,6 +59,6 @@ public class TestGameGuardTests
             game.Step(3);
         });
         Assert.IsType<LoggedErrorException>(thrown);
-        Assert.Contains("expected an error containing \"" + Failure + "\"; none was logged", thrown.Message);
+        Assert.Contains("expected an error containing \"" + Failure + "\"; none was logged", thrown.Message, StringComparison.Ordinal);
     }
 }
