@@ -14,14 +14,15 @@ namespace Zarvo.Testing;
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class GuardLogAttribute : BeforeAfterTestAttribute
 {
-    LogGuard? guard;
+    // Per flow rather than per attribute: xunit may hand one attribute object to several tests.
+    static readonly AsyncLocal<LogGuard?> testGuard = new();
 
-    public override void Before(MethodInfo methodUnderTest) => guard = new LogGuard();
+    public override void Before(MethodInfo methodUnderTest) => testGuard.Value = new LogGuard();
 
     public override void After(MethodInfo methodUnderTest)
     {
-        var g = guard;
-        guard = null;
-        g?.Dispose();
+        var guard = testGuard.Value;
+        testGuard.Value = null;
+        guard?.Dispose();
     }
 }

@@ -4,6 +4,15 @@ namespace Zarvo.Engine.Tests;
 /// <summary>The shared log guard every test runs in: what fails, whose flow it judges, how guards nest.</summary>
 public class LogGuardTests
 {
+    [Fact]
+    public void Every_test_runs_inside_a_guard_that_judges_it_after_the_method()
+    {
+        var own = LogGuard.Current;
+        Assert.NotNull(own);
+        using (var inner = new LogGuard()) Assert.Same(inner, LogGuard.Current);
+        Assert.Same(own, LogGuard.Current);
+    }
+
     [Theory]
     [InlineData(LogLevel.Info, "state _ MainMenu", false)]
     [InlineData(LogLevel.Warning, "JSON: could not read Config: bad text", false)]
