@@ -56,7 +56,7 @@ public class ServiceRegistryTests
     [Fact]
     public void A_destroyed_component_reads_as_empty_and_a_reload_drops_its_callbacks_but_keeps_the_rest()
     {
-        Listener kept = null, dropped = null;
+        Listener? kept = null, dropped = null;
         using var host = TestHost.Create(_ =>
         {
             if (kept == null)
@@ -67,6 +67,8 @@ public class ServiceRegistryTests
             }
             dropped = new GameObject("dropped").AddComponent<Listener>();
         });
+        Assert.NotNull(kept);
+        Assert.NotNull(dropped);
         var services = host.Services;
         int closureCalls = 0;
         services.Set(Page, dropped);

@@ -13,7 +13,7 @@ namespace Zarvo.Game.Tests.Core;
 public class HostSlotsTests
 {
     // The static names the real scene's components fill, as the game reaches them.
-    static readonly (string Name, Func<object> Read)[] Slots =
+    static readonly (string Name, Func<object?> Read)[] Slots =
     {
         ("GameManager.Instance", () => GameManager.Instance),
         ("GameManager.level", () => GameManager.level),
@@ -55,6 +55,7 @@ public class HostSlotsTests
         Assert.Equal(GameManager.State.Init, GameManager.state);
         Assert.Null(GameManager.Reward);
         var nextEvents = EventManager.instance;
+        Assert.NotNull(nextEvents);
         Assert.NotSame(firstEvents, nextEvents);
         Assert.Same(next.Scene, nextEvents.Scene);
 
@@ -103,7 +104,9 @@ public class HostSlotsTests
         Assert.NotSame(win, GameManager.win);
         Assert.Equal(Slots.Select(s => s.Name), Filled());
         // Every listener belongs to a live component of this game: the old pages left with their objects.
-        Assert.All(GameManager.action.GetInvocationList(), d => Assert.False(((Engine.Component)d.Target).IsDestroyed));
+        var listeners = GameManager.action;
+        Assert.NotNull(listeners);
+        Assert.All(listeners.GetInvocationList(), d => Assert.False(Assert.IsAssignableFrom<Engine.Component>(d.Target).IsDestroyed));
         Assert.Empty(game.Errors);
     }
 }

@@ -40,7 +40,9 @@ public class TypedSlotsTests
             done = true;
         }
 
-        var routine = GameManager.level.StartRoutine(HideDelay());
+        var level = GameManager.level;
+        Assert.NotNull(level);
+        var routine = level.StartRoutine(HideDelay());
         badge.SetActive(false);
         game.StepSeconds(3.1f);
 
