@@ -85,7 +85,8 @@ public class HUD : PageStructure
 
     public void Restart()
     {
-        if (GameManager.gamePlay is IRestartable board) board.Restart();
+        var board = GameManager.gamePlay;
+        if (board != null) board.Restart();
         else Log.Error("HUD.Restart: there is no bottle board");
     }
 

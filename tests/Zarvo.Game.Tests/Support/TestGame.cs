@@ -43,7 +43,6 @@ public sealed class TestGame : IDisposable
         Zarvo.Core.Analytics.Service = Analytics;
         Log = Engine.Log.Capture();
         Host = new Host(new HostOptions { ScreenWidth = width, ScreenHeight = height, DataDirectory = DataDirectory });
-        GameManager.ForgetOtherHosts(Host);
         Host.LoadFirstScene(build ?? (_ => { }));
     }
 
