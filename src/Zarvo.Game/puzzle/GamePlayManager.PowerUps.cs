@@ -144,15 +144,10 @@ public partial class GamePlayManager
     {
         HideAllTest();
         var (x, y) = FindNearBlock(Vector2.Zero);
-        if (x == -1) return;
+        if (!BoardModel.BlastArea(x, y, out int firstX, out int lastX, out int firstY, out int lastY)) return;
         var sprite = dynamitBlock?.sprite;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (ChekIndex(x + dx, y + dy))
-                {
-                    ShowColum(x + dx, sprite);
-                    ShowRow(y + dy, sprite);
-                }
+        for (int cx = firstX; cx <= lastX; cx++) ShowColum(cx, sprite);
+        for (int cy = firstY; cy <= lastY; cy++) ShowRow(cy, sprite);
     }
 
     /// <summary>The cell nearest the dynamite itself (the argument is not read), or (-1, -1) when none is within 1 unit.</summary>
@@ -175,18 +170,12 @@ public partial class GamePlayManager
             dynamitEffect.SetActive(true);
         }
         if (x == -1) return;
-        int before = boardVersion;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (ChekIndex(x + dx, y + dy))
-                {
-                    ClearColum(x + dx);
-                    ClearRow(y + dy);
-                }
+        Model.Blast(x, y);
+        bool changed = ShowCleared();
         cameraAni?.Play(BoardClips.Shake);
         // The tray's grey looks follow the board, and a player still stuck after the blast is
         // offered the extra chance again rather than left without a move.
-        if (boardVersion != before) ChekGameOver();
+        if (changed) ChekGameOver();
     }
 
     public void PowerUp_DynamitUp()

@@ -136,10 +136,7 @@ public partial class GamePlayManager
             var shower = itemShowers[i];
             if (!shower.Enabled || !shower.IsShowing) continue;
             count++;
-            cashtrue = false;
-            for (int x = 0; x < size && !cashtrue; x++)
-                for (int y = 0; y < size && !cashtrue; y++)
-                    if (Fits(x, y, shower.item)) cashtrue = true;
+            cashtrue = Model.FitsAnywhere(shower.item);
             if (!cashtrue) cashcount++;
             shower.SetState(cashtrue);
         }
@@ -184,8 +181,8 @@ public partial class GamePlayManager
 
     public void AcceptExtraLife()
     {
-        for (int x = 2; x <= 6; x++) ClearColum(x);
-        for (int y = 2; y <= 6; y++) ClearRow(y);
+        Model.ClearMiddle();
+        ShowCleared();
         // A paid chance is a new board state even when nothing could be cleared, and the tray
         // looks must follow the cleared board: if the player is still stuck, the offer returns.
         boardVersion++;

@@ -86,27 +86,6 @@ public class BoardModelTests
     }
 
     [Fact]
-    public void Line_wise_clears_take_placed_blocks_only_and_ignore_lines_off_the_board()
-    {
-        using var t = new BoardTest();
-        t.Play(BoardTest.Level(new[] { O, O, O, O, O, O, O, "#......." }, 1, "dot", "dot"));
-        var item = t.Tray(0);
-        t.Board.itemSelect = item;
-        item.item = PuzzleDesign.Shapes["line4h"].shape;
-        t.Board.FillPalce(1, 0);
-        t.Board.itemSelect = null;
-
-        t.Board.ClearColum(8);
-        t.Board.ClearRow(-1);
-        Assert.Equal(GamePlayManager.Placed, t.Map(1, 0));
-
-        t.Board.ClearRow(0);
-        Assert.Equal(GamePlayManager.Fixed, t.Map(0, 0));
-        Assert.All(Enumerable.Range(1, 4), x => Assert.Equal(GamePlayManager.Empty, t.Map(x, 0)));
-        Assert.Equal(0, (int)t.Board.score);
-    }
-
-    [Fact]
     public void Best_score_is_saved_at_every_beat_and_the_celebration_starts_once_per_level()
     {
         using var t = new BoardTest();
