@@ -21,7 +21,8 @@ public partial class GamePlayManager
     public ItemController itemSelect;
     public Vector2 startPosClick;
     public Vector2 pivotSelectedItem = new(0, 1.5f);
-    public static Vector2 ClickWorld;
+    /// <summary>The pointer in world units, updated every frame while this board takes input; each board keeps its own.</summary>
+    public Vector2 ClickWorld;
     bool cashtrue;
 
     /// <summary>How far the dragged shape moves for each unit the finger moves.</summary>
