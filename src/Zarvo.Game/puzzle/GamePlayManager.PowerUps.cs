@@ -27,24 +27,33 @@ public partial class GamePlayManager
     {
         paidOnes = PaidOnes;
         paidRefresh = PaidRefresh;
-        ConnectPowerUps();
     }
 
     /// <summary>
-    /// Hands the HUD's two power-up buttons their actions and prices. The scene calls this once
-    /// the HUD exists; buttons already set when the board is created are connected then.
+    /// Gives the board the HUD's two power-up buttons. The scene calls this once the HUD exists.
+    /// The board binds them while it is shown and releases them when it is hidden, so another
+    /// mode's board can bind the same buttons while it plays.
     /// </summary>
     public void SetPowerUps(PowerUpShower _one, PowerUpShower _shuffle)
     {
+        if (!ReferenceEquals(powerUp_One, _one)) powerUp_One?.Release(this);
+        if (!ReferenceEquals(powerUp_Shuffle, _shuffle)) powerUp_Shuffle?.Release(this);
         powerUp_One = _one;
         powerUp_Shuffle = _shuffle;
-        if (places != null) ConnectPowerUps();
+        if (IsActiveAndEnabled) BindPowerUps();
     }
 
-    void ConnectPowerUps()
+    void BindPowerUps()
     {
-        powerUp_One?.SetData(paidOnes, price_one);
-        powerUp_Shuffle?.SetData(paidRefresh, price_Shuffle);
+        if (paidOnes == null) InitPowerUps();
+        powerUp_One?.Bind(this, paidOnes, price_one);
+        powerUp_Shuffle?.Bind(this, paidRefresh, price_Shuffle);
+    }
+
+    void ReleasePowerUps()
+    {
+        powerUp_One?.Release(this);
+        powerUp_Shuffle?.Release(this);
     }
 
     public void PowerUp_ones() => TryOnes();

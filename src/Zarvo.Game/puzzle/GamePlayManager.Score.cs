@@ -173,10 +173,14 @@ public partial class GamePlayManager
         boardVersion++;
     }
 
+    protected override void OnEnable() => BindPowerUps();
+
     protected override void OnDisable()
     {
-        // Hiding the board ends every waiting check.
+        // Hiding the board ends every waiting check and gives the HUD's buttons back for the
+        // next mode.
         pendingVersion = -1;
+        ReleasePowerUps();
     }
 
     public void AcceptExtraLife()
