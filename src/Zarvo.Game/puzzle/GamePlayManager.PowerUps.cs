@@ -21,13 +21,8 @@ public partial class GamePlayManager
     /// <summary>The control a press on which picks up the dynamite.</summary>
     public DynamiteControl dynamitControl;
 
+    // made once, so binding the buttons again allocates nothing
     Action paidOnes, paidRefresh;
-
-    void InitPowerUps()
-    {
-        paidOnes = PaidOnes;
-        paidRefresh = PaidRefresh;
-    }
 
     /// <summary>
     /// Gives the board the HUD's two power-up buttons. The scene calls this once the HUD exists.
@@ -45,9 +40,8 @@ public partial class GamePlayManager
 
     void BindPowerUps()
     {
-        if (paidOnes == null) InitPowerUps();
-        powerUp_One?.Bind(this, paidOnes, price_one);
-        powerUp_Shuffle?.Bind(this, paidRefresh, price_Shuffle);
+        powerUp_One?.Bind(this, paidOnes ??= PaidOnes, price_one);
+        powerUp_Shuffle?.Bind(this, paidRefresh ??= PaidRefresh, price_Shuffle);
     }
 
     void ReleasePowerUps()
@@ -153,8 +147,9 @@ public partial class GamePlayManager
     {
         HideAllTest();
         var (x, y) = FindNearBlock(Vector2.Zero);
-        if (!BoardModel.BlastArea(x, y, out int firstX, out int lastX, out int firstY, out int lastY)) return;
         var sprite = dynamitBlock?.sprite;
+        // without a mark there is nothing to show
+        if (sprite == null || !BoardModel.BlastArea(x, y, out int firstX, out int lastX, out int firstY, out int lastY)) return;
         for (int cx = firstX; cx <= lastX; cx++) ShowColum(cx, sprite);
         for (int cy = firstY; cy <= lastY; cy++) ShowRow(cy, sprite);
     }

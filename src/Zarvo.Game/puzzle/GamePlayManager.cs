@@ -54,7 +54,6 @@ public partial class GamePlayManager : Component
         if (places != null) return;
         InitMap();
         InitTray();
-        InitPowerUps();
     }
 
     protected override void OnStart()
