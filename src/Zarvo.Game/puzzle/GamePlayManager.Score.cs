@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zarvo.Engine;
 using Zarvo.Core;
 using Zarvo.Platform;
@@ -109,7 +110,7 @@ public partial class GamePlayManager
 
     public void ShowEffectsGiveScore(List<int> _row, List<int> _colum, int _score)
     {
-        Log.Info(_row.Count + "___" + _colum.Count);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{_row.Count}___{_colum.Count}"));
         float ax = 0, ay = 0;
         if (_row.Count == 0) ax = (GetPos(3, 0).X + GetPos(4, 0).X) / 2;
         else
@@ -123,7 +124,8 @@ public partial class GamePlayManager
             foreach (int y in _colum) ay += GetPos(0, y).Y;
             ay /= _colum.Count;
         }
-        Log.Info("(" + ax + ", " + ay + ")");
+        // the log reads the same whatever the player's language
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"({ax}, {ay})"));
     }
 
     /// <summary>Greys the tray shapes that fit nowhere and, when none fits, arms the extra-chance offer.</summary>

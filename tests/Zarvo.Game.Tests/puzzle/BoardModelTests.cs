@@ -86,6 +86,34 @@ public class BoardModelTests
     }
 
     [Fact]
+    public void A_clears_log_lines_read_the_same_under_a_persian_culture()
+    {
+        using var t = new BoardTest();
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
+        var item = t.Tray(0);
+        t.Board.itemSelect = item;
+        item.item = new GamePlayManager.Shape("row", Enumerable.Range(0, 8).Select(i => new SafeVector2Int(0, i)).ToArray());
+        t.Board.FillPalce(0, 0);
+        t.Board.itemSelect = null;
+        float ax = t.Board.GetPos(0, 0).X, ay = (t.Board.GetPos(0, 3).Y + t.Board.GetPos(0, 4).Y) / 2;
+        Assert.True(ax < 0);
+
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("fa-IR");
+            Assert.Equal(1, t.Board.ChekClear());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Assert.True(t.Game.Log.Contains("1___0"));
+        Assert.True(t.Game.Log.Contains("(" + ax.ToString(inv) + ", " + ay.ToString(inv) + ")"));
+    }
+
+    [Fact]
     public void Best_score_is_saved_at_every_beat_and_the_celebration_starts_once_per_level()
     {
         using var t = new BoardTest();
