@@ -285,7 +285,7 @@ public partial class GamePlayManager
         HideAllTest();
         HideAllClearTest();
         FillPalce(x, y);
-        AddScore(shower.item.Count);
+        AddScore(BoardModel.DropPoints(shower.item));
         countRemind--;
         dataCash.shapes.Remove(shower.item);
         shower.Hide();

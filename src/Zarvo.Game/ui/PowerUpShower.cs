@@ -63,7 +63,7 @@ public class PowerUpShower : Component
         ShowCount();
     }
 
-    /// <summary>The board hands over what the button does and what it costs.</summary>
+    /// <summary>The board hands over what the button does and what it costs; held by no board until one binds it.</summary>
     public void SetData(Action _action, CurrencyManager.CurrencyNeeded _price)
     {
         owner = null;
