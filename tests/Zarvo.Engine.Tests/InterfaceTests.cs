@@ -214,7 +214,8 @@ public class InterfaceTests
     {
         var list = new ButtonClickedEvent();
         var calls = new List<string>();
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("ButtonClickedEvent listener failed: System.InvalidOperationException: x");
         Action second = () => calls.Add("second");
         list.AddListener(null);
         list.AddListener(() => { calls.Add("first"); list.RemoveListener(second); });

@@ -246,7 +246,8 @@ public class LifecycleTests
         var bad = new GameObject("bad").AddComponent<Recorder>();
         bad.OnHook = (r, hook) => { if (hook == "Update") throw new InvalidOperationException("boom"); };
         new GameObject("good").AddComponent<Recorder>().Journal = journal;
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("OnUpdate of Recorder on 'bad' failed: System.InvalidOperationException: boom");
         host.Step(TestHost.Frame);
         Assert.Contains("good.Update", journal);
         Assert.True(log.ContainsPart("OnUpdate of Recorder on 'bad' failed"));

@@ -99,7 +99,8 @@ public class SceneTests
     public void Instantiate_of_a_plain_object_is_refused_with_a_log_line()
     {
         using var host = TestHost.Create();
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("'plain' is not a template");
         Assert.Null(host.Scene.Instantiate(new GameObject("plain")));
         Assert.True(log.ContainsPart("'plain' is not a template"));
     }
@@ -206,7 +207,8 @@ public class SceneTests
         var a = new GameObject("a");
         var b = new GameObject("b", a.Transform);
         var c = new GameObject("c", a.Transform);
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("own descendant");
         a.Transform.SetParent(b.Transform);
         Assert.Null(a.Transform.Parent);
         Assert.True(log.ContainsPart("own descendant"));

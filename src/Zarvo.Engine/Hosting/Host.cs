@@ -16,7 +16,10 @@ public sealed class Host : IDisposable, IWindowSink
     Action<Scene>? firstSceneBuild;
     bool inFrame, reloadPending, quitRaised, paused, focused = true, openedLog, disposed;
 
-    /// <summary>The host most recently created (static helpers reach the game's host through it).</summary>
+    /// <summary>
+    /// The host that was last made, loaded, stepped or sent an app event; none once it is disposed.
+    /// Static helpers, and the game's static slots through <see cref="ServiceRegistry.Current"/>, reach their game through it.
+    /// </summary>
     public static Host? Current { get; private set; }
 
     public Host(HostOptions? options = null)
@@ -34,6 +37,8 @@ public sealed class Host : IDisposable, IWindowSink
         TextMeasurer = Options.TextMeasurer ?? Options.Backend as ITextMeasurer ?? new EstimatedTextMeasurer();
         Audio = new AudioSystem(this, Options.AudioChannels);
         Frame = new RenderFrame(this);
+        Services = new ServiceRegistry(this);
+        ServiceRegistry.ClearDetached();
         if (!string.IsNullOrEmpty(Options.DataDirectory))
         {
             Log.OpenFile(Options.DataDirectory);
@@ -59,6 +64,8 @@ public sealed class Host : IDisposable, IWindowSink
     public ITextMeasurer TextMeasurer { get; }
     /// <summary>The draw lists of the last frame (filled headless too).</summary>
     public RenderFrame Frame { get; }
+    /// <summary>This game's services, pages and shared callbacks; emptied when the host is disposed.</summary>
+    public ServiceRegistry Services { get; }
     public bool IsQuitRequested { get; private set; }
     public bool IsPaused => paused;
     public bool IsFocused => focused;
@@ -99,6 +106,7 @@ public sealed class Host : IDisposable, IWindowSink
     {
         reloadPending = false;
         Scene.DestroyAllButKept();
+        Services.ForgetDestroyed();
         BuildFirst();
     }
 
@@ -256,6 +264,12 @@ public sealed class Host : IDisposable, IWindowSink
 
     void Broadcast(Component.Hook hook)
     {
+        // The listeners' statics must reach this game, whichever host ran last.
+        if (!disposed)
+        {
+            Scene.Active = Scene;
+            Current = this;
+        }
         var list = Scene.AppListeners;
         if (!inFrame) list.Compact();
         int n = list.Count;
@@ -365,6 +379,7 @@ public sealed class Host : IDisposable, IWindowSink
         Audio.StopAll();
         if (Scene.Active == Scene) Scene.Active = null;
         if (Current == this) Current = null;
+        Services.Clear();
         if (openedLog) Log.CloseFile();
     }
 }

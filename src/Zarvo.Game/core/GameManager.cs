@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Zarvo.Content;
 using Zarvo.Engine;
@@ -16,7 +17,9 @@ using Scene = Zarvo.Engine.Scene;
 /// and the reset routine.
 ///
 /// Pages and services fill their slots when they are created or enabled. A flow that needs a
-/// slot that is still empty logs an error and stops; it never throws.
+/// slot that is still empty logs an error and stops; it never throws. The statics are names for
+/// slots of the running host's registry, so the state, the listeners and the pages of one game end
+/// with its host.
 /// </summary>
 public class GameManager : StateBase
 {
@@ -38,40 +41,67 @@ public class GameManager : StateBase
     /// <summary>Suffixes of the short amount text, by power of a thousand (B stands twice, as the game always had it).</summary>
     public static string[] format = { "", "K", "M", "B", "T", "A", "B", "C", "D", "E", "F", "G" };
 
-    public static GameManager Instance;
-    public static ILevelManager level;
-    public static Component effect;
-    public static IWin win;
-    public static IGameOver gameOver;
-    public static IExtraChance extraChanceTime;
-    public static IExtraChance extraChanceBomb;
-    public static PageStructure preLevel;
-    public static IShopManager shop;
-    public static IEnergySystem energySystem;
-    public static PageStructure setting;
-    public static Component rewardShower;
-    public static IRate rate;
-    public static PageStructure buyPowerUpPage;
-    public static Component ads;
-    public static Action<State> action;
-    public static State state;
-    public static Action saveAction;
-    public static Component globalMission;
-    public static Component gamePlay;
-    static ICurrencyNeeded reward;
+    static ServiceRegistry Slots => ServiceRegistry.Current;
+
+    static readonly ServiceKey<GameManager> InstanceSlot = new("GameManager.Instance");
+    static readonly ServiceKey<ILevelManager> LevelSlot = new("GameManager.level");
+    static readonly ServiceKey<IEffectManager> EffectSlot = new("GameManager.effect");
+    static readonly ServiceKey<IWin> WinSlot = new("GameManager.win");
+    static readonly ServiceKey<IGameOver> GameOverSlot = new("GameManager.gameOver");
+    static readonly ServiceKey<IExtraChance> ExtraChanceTimeSlot = new("GameManager.extraChanceTime");
+    static readonly ServiceKey<IExtraChance> ExtraChanceBombSlot = new("GameManager.extraChanceBomb");
+    static readonly ServiceKey<PageStructure> PreLevelSlot = new("GameManager.preLevel");
+    static readonly ServiceKey<IShopManager> ShopSlot = new("GameManager.shop");
+    static readonly ServiceKey<IEnergySystem> EnergySystemSlot = new("GameManager.energySystem");
+    static readonly ServiceKey<PageStructure> SettingSlot = new("GameManager.setting");
+    static readonly ServiceKey<Component> RewardShowerSlot = new("GameManager.rewardShower");
+    static readonly ServiceKey<IRate> RateSlot = new("GameManager.rate");
+    static readonly ServiceKey<PageStructure> BuyPowerUpPageSlot = new("GameManager.buyPowerUpPage");
+    static readonly ServiceKey<Component> AdsSlot = new("GameManager.ads");
+    static readonly ServiceKey<Action<State>> ActionSlot = new("GameManager.action");
+    static readonly ServiceKey<State> StateSlot = new("GameManager.state");
+    static readonly ServiceKey<Action> SaveActionSlot = new("GameManager.saveAction");
+    static readonly ServiceKey<IGlobalMission> GlobalMissionSlot = new("GameManager.globalMission");
+    static readonly ServiceKey<IGamePlay> GamePlaySlot = new("GameManager.gamePlay");
+    static readonly ServiceKey<ICurrencyNeeded> RewardSlot = new("GameManager.reward");
+    static readonly ServiceKey<ICurrencyManager> CurrencySlot = new("GameManager.currency");
+
+    public static GameManager? Instance { get => Slots.Get(InstanceSlot); set => Slots.Set(InstanceSlot, value); }
+    public static ILevelManager? level { get => Slots.Get(LevelSlot); set => Slots.Set(LevelSlot, value); }
+    public static IEffectManager? effect { get => Slots.Get(EffectSlot); set => Slots.Set(EffectSlot, value); }
+    public static IWin? win { get => Slots.Get(WinSlot); set => Slots.Set(WinSlot, value); }
+    public static IGameOver? gameOver { get => Slots.Get(GameOverSlot); set => Slots.Set(GameOverSlot, value); }
+    public static IExtraChance? extraChanceTime { get => Slots.Get(ExtraChanceTimeSlot); set => Slots.Set(ExtraChanceTimeSlot, value); }
+    public static IExtraChance? extraChanceBomb { get => Slots.Get(ExtraChanceBombSlot); set => Slots.Set(ExtraChanceBombSlot, value); }
+    public static PageStructure? preLevel { get => Slots.Get(PreLevelSlot); set => Slots.Set(PreLevelSlot, value); }
+    public static IShopManager? shop { get => Slots.Get(ShopSlot); set => Slots.Set(ShopSlot, value); }
+    public static IEnergySystem? energySystem { get => Slots.Get(EnergySystemSlot); set => Slots.Set(EnergySystemSlot, value); }
+    public static PageStructure? setting { get => Slots.Get(SettingSlot); set => Slots.Set(SettingSlot, value); }
+    public static Component? rewardShower { get => Slots.Get(RewardShowerSlot); set => Slots.Set(RewardShowerSlot, value); }
+    public static IRate? rate { get => Slots.Get(RateSlot); set => Slots.Set(RateSlot, value); }
+    public static PageStructure? buyPowerUpPage { get => Slots.Get(BuyPowerUpPageSlot); set => Slots.Set(BuyPowerUpPageSlot, value); }
+    public static Component? ads { get => Slots.Get(AdsSlot); set => Slots.Set(AdsSlot, value); }
+    /// <summary>The state listeners, called in the order they joined.</summary>
+    public static Action<State>? action { get => Slots.Get(ActionSlot); set => Slots.Set(ActionSlot, value); }
+    public static State state { get => Slots.Get(StateSlot); set => Slots.Set(StateSlot, value); }
+    /// <summary>What saves when the app quits, is paused or loses focus.</summary>
+    public static Action? saveAction { get => Slots.Get(SaveActionSlot); set => Slots.Set(SaveActionSlot, value); }
+    public static IGlobalMission? globalMission { get => Slots.Get(GlobalMissionSlot); set => Slots.Set(GlobalMissionSlot, value); }
+    /// <summary>The bottle board, while enabled.</summary>
+    public static IGamePlay? gamePlay { get => Slots.Get(GamePlaySlot); set => Slots.Set(GamePlaySlot, value); }
+    static ICurrencyNeeded? reward { get => Slots.Get(RewardSlot); set => Slots.Set(RewardSlot, value); }
 
     /// <summary>The currency store, through which a level's reward is credited; its own component fills it.</summary>
-    public static ICurrencyManager currency;
+    public static ICurrencyManager? currency { get => Slots.Get(CurrencySlot); set => Slots.Set(CurrencySlot, value); }
 
     /// <summary>The interstitial shown after a reward from level 5 on.</summary>
-    public IAdsBannerInterstitial banner;
+    public IAdsBannerInterstitial? banner;
 
     /// <summary>The reward of the level that is ending (a copy that belongs to this ending).</summary>
-    public static ICurrencyNeeded Reward => reward;
+    public static ICurrencyNeeded? Reward => reward;
 
     protected override void OnCreate()
     {
-        ForgetOtherHosts(Host);
         level = Scene.FindObjectOfType<ILevelManager>(true);
         SetState(State.Init);
         SetState(State.MainMenu);
@@ -114,7 +144,8 @@ public class GameManager : StateBase
     public static void MainMenu()
     {
         SetState(State.MainMenu);
-        if (Need(rate, "rate", "MainMenu")) rate.Show();
+        // The rating prompt is optional (the desktop build has none yet): no prompt, nothing to ask.
+        rate?.Show();
     }
 
     public static void Resume() => SetState(State.GamePlay);
@@ -180,7 +211,7 @@ public class GameManager : StateBase
         OpenShop();
     }
 
-    public static void GameOver(ICurrencyNeeded _reward)
+    public static void GameOver(ICurrencyNeeded? _reward)
     {
         if (!Need(gameOver, "gameOver", "GameOver") || !Need(level, "level", "GameOver")) return;
         if (_reward == null)
@@ -196,7 +227,7 @@ public class GameManager : StateBase
         Analytics.DesignEvent("Level:GameOver:" + (level.indexLevel + 1));
     }
 
-    public static void Win(ICurrencyNeeded _reward)
+    public static void Win(ICurrencyNeeded? _reward)
     {
         if (!Need(win, "win", "Win")) return;
         if (_reward == null)
@@ -286,47 +317,7 @@ public class GameManager : StateBase
 
     // ---- helpers ----
 
-    /// <summary>
-    /// Drops listeners, save callbacks and slots left by the scenes of another host, so a new
-    /// game (each test makes one) starts clean while a scene reload keeps what survives it.
-    /// </summary>
-    public static void ForgetOtherHosts(Host host)
-    {
-        action = Keep(action, host);
-        saveAction = Keep(saveAction, host);
-        if (Stale(Instance, host)) Instance = null;
-        if (Stale(level, host)) level = null;
-        if (Stale(effect, host)) effect = null;
-        if (Stale(win, host)) win = null;
-        if (Stale(gameOver, host)) gameOver = null;
-        if (Stale(extraChanceTime, host)) extraChanceTime = null;
-        if (Stale(extraChanceBomb, host)) extraChanceBomb = null;
-        if (Stale(preLevel, host)) preLevel = null;
-        if (Stale(shop, host)) shop = null;
-        if (Stale(energySystem, host)) energySystem = null;
-        if (Stale(setting, host)) setting = null;
-        if (Stale(rewardShower, host)) rewardShower = null;
-        if (Stale(rate, host)) rate = null;
-        if (Stale(buyPowerUpPage, host)) buyPowerUpPage = null;
-        if (Stale(ads, host)) ads = null;
-        if (Stale(globalMission, host)) globalMission = null;
-        if (Stale(gamePlay, host)) gamePlay = null;
-        if (Stale(currency, host)) currency = null;
-    }
-
-    static bool Stale(object slot, Host host) =>
-        slot is Component c && (c.IsDestroyed || c.GameObject?.Scene?.Host != host);
-
-    static T Keep<T>(T callbacks, Host host) where T : Delegate
-    {
-        if (callbacks == null) return null;
-        Delegate kept = null;
-        foreach (var d in callbacks.GetInvocationList())
-            if (!Stale(d.Target, host)) kept = Delegate.Combine(kept, d);
-        return (T)kept;
-    }
-
-    static bool Need(object slot, string name, string flow)
+    static bool Need([NotNullWhen(true)] object? slot, string name, string flow)
     {
         if (slot != null) return true;
         Log.Error("GameManager." + flow + ": the " + name + " slot is empty");

@@ -7,7 +7,14 @@ namespace Zarvo.Core;
 /// </summary>
 public class MessageController : Component
 {
-    public static MessageController instance;
+    static readonly ServiceKey<MessageController> InstanceSlot = new("MessageController.instance");
+
+    /// <summary>The running game's message box, once it has been created.</summary>
+    public static MessageController? instance
+    {
+        get => ServiceRegistry.Current.Get(InstanceSlot);
+        set => ServiceRegistry.Current.Set(InstanceSlot, value);
+    }
 
     public GameObject panel;
     public TextLabel message_txt;
@@ -19,7 +26,7 @@ public class MessageController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Host.Services.Set(InstanceSlot, this);
         Hide();
     }
 

@@ -15,8 +15,22 @@ using Scene = Zarvo.Engine.Scene;
 /// </summary>
 public partial class CurrencyManager : Component, ICurrencyManager
 {
-    public static bool init;
-    public static CurrencyManager instance;
+    static readonly ServiceKey<bool> InitSlot = new("CurrencyManager.init");
+    static readonly ServiceKey<CurrencyManager> InstanceSlot = new("CurrencyManager.instance");
+
+    /// <summary>The running game's store has been found and initialised.</summary>
+    public static bool init
+    {
+        get => ServiceRegistry.Current.Get(InitSlot);
+        set => ServiceRegistry.Current.Set(InitSlot, value);
+    }
+
+    /// <summary>The running game's store as it registered itself, or none.</summary>
+    public static CurrencyManager? instance
+    {
+        get => ServiceRegistry.Current.Get(InstanceSlot);
+        set => ServiceRegistry.Current.Set(InstanceSlot, value);
+    }
 
     public CurrencyData data;
     int length;
@@ -25,21 +39,23 @@ public partial class CurrencyManager : Component, ICurrencyManager
     Transform cashtr;
 
     /// <summary>The store of the running scene, found and initialised on first use.</summary>
-    public static CurrencyManager Instance
+    public static CurrencyManager? Instance
     {
         get
         {
-            if (init && Usable(instance)) return instance;
-            var found = Scene.Active?.FindObjectOfType<CurrencyManager>(true);
+            var slots = ServiceRegistry.Current;
+            var store = slots.Get(InstanceSlot);
+            if (store != null && slots.Get(InitSlot)) return store;
+            var found = slots.Host?.Scene.FindObjectOfType<CurrencyManager>(true);
             if (found == null)
             {
-                init = false;
-                instance = null;
+                slots.Remove(InitSlot);
+                slots.Remove(InstanceSlot);
                 return null;
             }
             found.Initialise();
-            init = true;
-            return instance;
+            slots.Set(InitSlot, true);
+            return found;
         }
     }
 
@@ -54,12 +70,9 @@ public partial class CurrencyManager : Component, ICurrencyManager
         GameManager.currency = this;
     }
 
-    // A store left by an earlier scene or host (tests make many) is no store.
-    static bool Usable(CurrencyManager m) => m != null && !m.IsDestroyed && m.Scene == Scene.Active;
-
     void Initialise()
     {
-        instance = this;
+        Host.Services.Set(InstanceSlot, this);
         data ??= CurrencyData.Load();
         length = data.currencies?.Length ?? 0;
         for (int i = 0; i < length; i++) data.currencies[i].Init();

@@ -22,7 +22,6 @@ public static partial class GameScene
 {
     public static void Build(Scene scene)
     {
-        GameManager.ForgetOtherHosts(scene.Host);
         BuildServices(scene);
         var mainCamera = BuildCamera(scene.Host?.Screen);
         camera = mainCamera;

@@ -2,8 +2,6 @@ using Zarvo.Engine;
 
 namespace Zarvo.Tool.Event;
 
-using Scene = Zarvo.Engine.Scene;
-
 /// <summary>
 /// The self-creating service for delayed calls and the save fan-out. It survives scene loads, and
 /// so do its pending calls. Delays count down in fixed steps of game time: they stand still while
@@ -11,11 +9,18 @@ using Scene = Zarvo.Engine.Scene;
 /// </summary>
 public class EventManager : Component
 {
-    public static bool init;
-    static EventManager _instance;
+    static readonly ServiceKey<bool> InitSlot = new("EventManager.init");
+    static readonly ServiceKey<EventManager> InstanceSlot = new("EventManager.instance");
+
+    /// <summary>The running game's service object exists.</summary>
+    public static bool init
+    {
+        get => ServiceRegistry.Current.Get(InitSlot);
+        set => ServiceRegistry.Current.Set(InitSlot, value);
+    }
 
     /// <summary>Everything that wants to save when the app quits, is paused or loses focus.</summary>
-    public Action Save;
+    public Action? Save;
 
     /// <summary>Pending delayed calls, in the order they were added.</summary>
     public List<Event> delayEvents = new();
@@ -41,23 +46,28 @@ public class EventManager : Component
         }
     }
 
-    public static EventManager instance
+    /// <summary>The running game's service, made on first use and kept across scene loads.</summary>
+    public static EventManager? instance
     {
         get
         {
-            if (init && _instance != null && !_instance.IsDestroyed && _instance.Scene == Scene.Active) return _instance;
-            init = false;
-            _instance = null;
-            if (Scene.Active == null)
+            var slots = ServiceRegistry.Current;
+            var service = slots.Get(InstanceSlot);
+            if (service != null && slots.Get(InitSlot)) return service;
+            slots.Remove(InitSlot);
+            slots.Remove(InstanceSlot);
+            var host = slots.Host;
+            if (host == null)
             {
                 Log.Error("EventManager: there is no scene to live in");
                 return null;
             }
             var holder = new GameObject("EventManager");
             GameObject.DontDestroyOnLoad(holder);
-            _instance = holder.AddComponent<EventManager>();
-            init = true;
-            return _instance;
+            service = holder.AddComponent<EventManager>();
+            slots.Set(InstanceSlot, service);
+            slots.Set(InitSlot, true);
+            return service;
         }
     }
 

@@ -11,7 +11,7 @@ namespace Zarvo.UI;
 /// effect shown at a world point and freed by itself after its lifetime. Ready once the game
 /// state Init has been broadcast.
 /// </summary>
-public class EffectManager : StateBase
+public class EffectManager : StateBase, IEffectManager
 {
     public class Item
     {

@@ -55,6 +55,7 @@ public class ExecutableTests
         using var first = new GameProcess(null, "--headless", "--data-dir", dir, "--frames", "100000", "--fixed-dt", "0.016666");
         Assert.True(first.WaitForOutput("state _ MainMenu", Limit), first.Output);
         using var second = new GameProcess(null, "--headless", "--data-dir", dir, "--frames", "10");
+        second.ExpectError("The game is already running");
         Assert.Equal(4, second.WaitForExit(Limit));
         Assert.Contains("already running", second.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Zarvo desktop stopped", first.Output, StringComparison.Ordinal);

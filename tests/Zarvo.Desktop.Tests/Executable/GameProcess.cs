@@ -1,14 +1,22 @@
 using System.Diagnostics;
 using System.Text;
+using Zarvo.Engine;
 
 namespace Zarvo.Desktop.Tests.Executable;
 
-/// <summary>The real executable, started with arguments and an optional display, its output collected.</summary>
+/// <summary>
+/// The real executable, started with arguments and an optional display, its output collected.
+/// Disposing it judges the game's error lines like the test's own log: an error the test did not
+/// declare with <see cref="ExpectError"/> fails it.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
+    const string ErrorPrefix = "[Error] ";
+
     readonly Process process;
     readonly StringBuilder output = new();
     readonly object gate = new();
+    readonly LogGuard guard = new();
 
     public GameProcess(string? display, params string[] args) : this(display, null, args) { }
 
@@ -39,6 +47,9 @@ public sealed class GameProcess : IDisposable
     }
 
     public int Id => process.Id;
+
+    /// <summary>Declares an error line the game is meant to print in this run.</summary>
+    public void ExpectError(string part) => guard.ExpectError(part);
 
     public string Output
     {
@@ -79,11 +90,24 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
-        if (!process.HasExited)
+        try
         {
-            process.Kill();
-            process.WaitForExit(5000);
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+            process.Dispose();
+            foreach (var line in Output.Split('\n'))
+            {
+                var text = line.TrimEnd('\r');
+                if (text.StartsWith(ErrorPrefix, StringComparison.Ordinal)) guard.Observe(LogLevel.Error, text[ErrorPrefix.Length..]);
+                else if (text.StartsWith("Unhandled exception", StringComparison.Ordinal)) guard.Observe(LogLevel.Error, text);
+            }
         }
-        process.Dispose();
+        finally
+        {
+            guard.Dispose();
+        }
     }
 }

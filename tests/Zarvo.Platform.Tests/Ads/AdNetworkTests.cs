@@ -163,7 +163,8 @@ public class AdNetworkTests
     {
         var network = Network(delay: 0);
         string? second = null;
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("ad callback failed: boom");
         network.RequestRewarded("zone", _ => throw new InvalidOperationException("boom"), null);
         network.RequestRewarded("zone", a => second = a, null);
         network.Pump(0);

@@ -237,7 +237,8 @@ public class PrefsStoreTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(SecureKeyFile.FileName), "garbage");
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("SecurePrefs key file");
         using (var store = PrefsStore.Open(dir.Path)) store.Secure.SetInt("Level", 5);
         Assert.True(log.ContainsPart("SecurePrefs key file"));
         Assert.Single(Directory.GetFiles(dir.Path, SecureKeyFile.FileName + ".bad-*"));
@@ -273,7 +274,8 @@ public class PrefsStoreTests
     {
         using var dir = new TempDir();
         File.WriteAllBytes(dir.File(PrefsStore.FileName), content);
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("moved aside as");
         using (var store = PrefsStore.Open(dir.Path))
         {
             store.Plain.SetInt("Tutorial", 3);
@@ -293,7 +295,8 @@ public class PrefsStoreTests
     {
         using var dir = new TempDir();
         using var store = PrefsStore.Open(dir.Path, busyTimeout: TimeSpan.FromMilliseconds(100));
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("locked by another process");
         using (var other = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False"))
         {
             other.Open();
@@ -321,7 +324,8 @@ public class PrefsStoreTests
         using var dir = new TempDir();
         string blocked = dir.File("not-a-dir");
         File.WriteAllText(blocked, "a file where the directory should be");
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("progress is kept in memory only");
         using var store = PrefsStore.Open(blocked);
         Assert.False(store.IsPersistent);
         store.Plain.SetInt("Level", 2);
@@ -336,7 +340,8 @@ public class PrefsStoreTests
         var store = PrefsStore.OpenInMemory();
         store.Plain.SetInt("a", 1);
         store.Dispose();
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("used after it was closed");
         store.Plain.SetInt("a", 2);
         Assert.Equal(7, store.Plain.GetInt("a", 7));
         Assert.True(log.ContainsPart("used after it was closed"));
@@ -374,7 +379,9 @@ public class PrefsStoreTests
         using var other = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False");
         other.Open();
         Exec(other, "BEGIN IMMEDIATE");
-        using (Log.Capture()) store.WriteTogether(() => { store.Plain.SetString("m", "2"); store.Plain.SetString("e", "4"); });
+        using var log = new LogGuard();
+        log.ExpectError("locked by another process");
+        store.WriteTogether(() => { store.Plain.SetString("m", "2"); store.Plain.SetString("e", "4"); });
         Assert.Equal("2", store.Plain.GetString("m"));
         Exec(other, "COMMIT");
         other.Close();

@@ -1,6 +1,9 @@
+using System.Collections;
+using Zarvo.Engine;
+
 namespace Zarvo.Core;
 
-/// <summary>The level manager as the end-of-level flows reach it (<see cref="GameManager.level"/>).</summary>
+/// <summary>The level manager as the end-of-level flows and the boards reach it (<see cref="GameManager.level"/>).</summary>
 public interface ILevelManager
 {
     /// <summary>The saved level index, 0-based.</summary>
@@ -17,4 +20,10 @@ public interface ILevelManager
 
     /// <summary>The accepted extra chance: the board clears its middle and the continue is reported.</summary>
     void Continue();
+
+    /// <summary>
+    /// Runs a routine owned by the level manager, so it goes on while the object that asked for it
+    /// is inactive (the bottle event's badges hide themselves this way).
+    /// </summary>
+    Routine StartRoutine(IEnumerator routine);
 }
