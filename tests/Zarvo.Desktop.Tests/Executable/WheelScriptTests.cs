@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using SkiaSharp;
 
@@ -35,7 +36,7 @@ public class WheelScriptTests
             "--fixed-dt", "0.0166667", "--seed", "3", "--input-script", script);
         Assert.True(game.WaitForExit(Limit) == 0, game.Output);
 
-        string wonLine = game.Output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("Spiner: won ", StringComparison.Ordinal));
+        string? wonLine = game.Output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("Spiner: won ", StringComparison.Ordinal));
         Assert.True(wonLine != null, "no spin:\n" + game.Output);
         string sector = wonLine["Spiner: won ".Length..].Split(' ')[0];
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Zarvo.Platform;
 using Zarvo.system.Spiner;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Zarvo.Game.Tests.Support;
 using Zarvo.Platform;
 using Zarvo.system.Spiner;
@@ -60,13 +61,13 @@ public class SpinerSafetyTests : IDisposable
         string dir = NewDir();
         var clock = new TestClock(WheelGame.Start);
         var first = new WheelGame(dir, seed: 9, clock: clock);
-        WheelGame next = null;
+        WheelGame? next = null;
         try
         {
             first.Open();
             var before = first.Amounts();
             first.PressSpin();
-            var won = first.Wheel.reward;
+            var won = first.Won;
             var prize = won.package.reward;
             first.StepSeconds(after - 0.05f);
             Assert.Equal(after < first.Wheel.time, first.Wheel.rolling);
@@ -100,7 +101,7 @@ public class SpinerSafetyTests : IDisposable
             next.StepSeconds(8f);
             Assert.Equal(expected, next.Amounts());
             next.Open();
-            Assert.Equal("ویدیو", next.Wheel.spinBtn_txt.Text);
+            Assert.Equal("ویدیو", next.SpinCaption);
             Assert.Empty(next.Game.Errors);
         }
         finally

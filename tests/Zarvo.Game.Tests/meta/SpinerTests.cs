@@ -1,3 +1,4 @@
+#nullable enable
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
@@ -11,9 +12,6 @@ public class SpinerTests
 {
     static string Text(WheelGame g, string path) => g.Game.Find<TextLabel>(path).Text;
 
-    static bool Shown(GameObject go) => go.ActiveInHierarchy;
-
-    static int Period(WheelGame g) => g.Wheel.timer.period;
 
     static string[] Reports(WheelGame g) => g.Reports.Design.Where(e => e.StartsWith("Spiner:", StringComparison.Ordinal)).ToArray();
 
@@ -35,17 +33,17 @@ public class SpinerTests
         Assert.All(wheel.showers, s =>
         {
             Assert.False(s.claim);
-            Assert.False(s.compeleted_img.GameObject.ActiveSelf);
-            Assert.Equal(s.package.reward.count.ToString(), s.txt_shower.Text);
+            Assert.False(WheelGame.Marked(s));
+            Assert.Equal(s.package.reward.count.ToString(), WheelGame.Amount(s).Text);
         });
-        Assert.Equal("آماده", g.Button.timer_txt.Text);
+        Assert.Equal("آماده", g.ButtonLabel);
         Assert.Equal(new[] { "Spiner:Hide" }, Reports(g));
 
         g.Open();
-        Assert.Equal("رایگان", wheel.spinBtn_txt.Text);
-        Assert.True(Shown(wheel.freeObj));
-        Assert.False(Shown(wheel.videoObj));
-        Assert.Equal("آماده", wheel.timer_Reset_txt.Text);
+        Assert.Equal("رایگان", g.SpinCaption);
+        Assert.True(WheelGame.Shows(wheel.freeObj));
+        Assert.False(WheelGame.Shows(wheel.videoObj));
+        Assert.Equal("آماده", g.Countdown);
         Assert.Equal(new[] { "Spiner:Hide", "Spiner:Show" }, Reports(g));
         // Each sector faces the pointer at the disc angle that undoes its own turn.
         Assert.Equal(new[] { 0f, 315f, 270f, 225f, 180f, 135f, 90f, 45f }, wheel.showers.Select(s => s.DefaultPos));
@@ -61,8 +59,7 @@ public class SpinerTests
         var coinCounter = g.Game.Find<Zarvo.Economy.CurrencyShowerController>("coin_shower");
 
         g.PressSpin();
-        var won = g.Wheel.reward;
-        Assert.NotNull(won);
+        var won = g.Won;
         var prize = won.package.reward;
         Assert.Equal(SpecialData.NameCurrency.Coin, prize.type); // the seed's draw: a prize the menu counts
         // Owned from the moment it is drawn, though the disc still turns and nothing is shown yet.
@@ -83,18 +80,18 @@ public class SpinerTests
             Assert.Equal(before[i] + (i == (int)prize.type ? prize.count.ToDouble() : 0), after[i]);
         Assert.Equal(after[0], coinCounter.Shown.ToDouble());
         Assert.Equal(Spiner.State.SeeAds, g.Wheel.state);
-        Assert.Equal("ویدیو", g.Wheel.spinBtn_txt.Text);
-        Assert.True(Shown(g.Wheel.videoObj));
-        Assert.False(Shown(g.Wheel.freeObj));
-        Assert.True(won.compeleted_img.GameObject.ActiveSelf);
-        Assert.False(won.txt_shower.GameObject.ActiveSelf);
+        Assert.Equal("ویدیو", g.SpinCaption);
+        Assert.True(WheelGame.Shows(g.Wheel.videoObj));
+        Assert.False(WheelGame.Shows(g.Wheel.freeObj));
+        Assert.True(WheelGame.Marked(won));
+        Assert.False(WheelGame.Amount(won).GameObject.ActiveSelf);
         Assert.True(g.Game.Find<Button>("Spiner/spin_btn").Interactable);
         // the countdown to the next free cycle runs from the free spin
-        Assert.Equal(g.Wheel.timer.TimeRemindStr, g.Wheel.timer_Reset_txt.Text);
-        Assert.InRange((float)g.Wheel.timer.timeRemind, Period(g) - 10, Period(g));
+        Assert.Equal(g.Timer.TimeRemindStr, g.Countdown);
+        Assert.InRange((float)g.Timer.timeRemind, g.Period - 10, g.Period);
 
         g.Close();
-        Assert.Equal("ویدیو", g.Button.timer_txt.Text);
+        Assert.Equal("ویدیو", g.ButtonLabel);
         Assert.Equal(new[] { "Spiner:Hide", "Spiner:Show", "Spiner:Spin:Free", "Spiner:Hide" }, Reports(g));
         Assert.Empty(g.Game.Errors);
     }
@@ -116,7 +113,7 @@ public class SpinerTests
                 g.PressSpin();
                 g.StepSeconds(0.15f + WheelGame.VideoSeconds + 0.1f);
                 Assert.True(g.Wheel.rolling);
-                Assert.Equal(startAngle, ((g.Wheel.roter.Transform.LocalRotation % 360f) + 360f) % 360f, 3);
+                Assert.Equal(startAngle, ((g.DiscAngle % 360f) + 360f) % 360f, 3);
                 ((RewardedPlayback)AdNetwork.Current.FullScreen).Close();
             }
             foreach (var c in audio.Channels) seenPlays[c.Index] = c.PlayId;
@@ -131,12 +128,12 @@ public class SpinerTests
                     if (c.PlayId != seenPlays[c.Index] && c.Clip?.Name == "WheelRoll") ticks += c.PlayId - seenPlays[c.Index];
                     seenPlays[c.Index] = c.PlayId;
                 }
-                if (g.Wheel.aniArrow.IsTriggerSet("Show")) flicks++;
+                if (g.Pointer.IsTriggerSet("Show")) flicks++;
             }
             Assert.False(g.Wheel.rolling);
-            var won = g.Wheel.reward;
+            var won = g.Won;
             float target = g.Wheel.targetDegree;
-            float end = g.Wheel.roter.Transform.LocalRotation;
+            float end = g.DiscAngle;
             Assert.Equal(target, end, 2);
             Assert.InRange(Apart(end, won.DefaultPos), 0f, 20f);
             int turns = (int)MathF.Round((end - won.DefaultPos) / 360f);
@@ -174,27 +171,27 @@ public class SpinerTests
         Assert.Equal(expected, g.Amounts());
         Assert.Equal(7, g.Reports.Design.Count(e => e == "Spiner:Spin:Video"));
 
-        Assert.False(g.Wheel.spin_btn.GameObject.ActiveSelf);
-        Assert.Equal("تکمیل", g.Wheel.spinBtn_txt.Text);
-        Assert.True(Shown(g.Wheel.waitObj));
-        string first = g.Wheel.timer_Reset_txt.Text;
+        Assert.False(WheelGame.Built(g.Wheel.spin_btn).GameObject.ActiveSelf);
+        Assert.Equal("تکمیل", g.SpinCaption);
+        Assert.True(WheelGame.Shows(g.Wheel.waitObj));
+        string first = g.Countdown;
         g.StepSeconds(2f);
-        Assert.NotEqual(first, g.Wheel.timer_Reset_txt.Text);
-        Assert.Equal(g.Wheel.timer.TimeRemindStr, g.Wheel.timer_Reset_txt.Text);
+        Assert.NotEqual(first, g.Countdown);
+        Assert.Equal(g.Timer.TimeRemindStr, g.Countdown);
         g.Wheel.CallSpin();
         Assert.False(g.Wheel.rolling);
 
         g.Close();
-        Assert.Equal("تکمیله", g.Button.timer_txt.Text);
-        var countdown = g.Button.countdown_txt;
-        Assert.Equal(g.Wheel.timer.TimeRemindStr, countdown.Text);
+        Assert.Equal("تکمیله", g.ButtonLabel);
+        var countdown = g.ButtonCountdown;
+        Assert.Equal(g.Timer.TimeRemindStr, countdown.Text);
 
         // The period ends while the game runs: a new free cycle with every sector open.
-        g.Wheel.timer.timeRemind = 1f;
+        g.Timer.timeRemind = 1f;
         g.StepSeconds(1.5f);
         Assert.Equal(Spiner.State.Free, g.Wheel.state);
         Assert.All(g.Wheel.showers, s => Assert.False(s.claim));
-        Assert.Equal("آماده", g.Button.timer_txt.Text);
+        Assert.Equal("آماده", g.ButtonLabel);
         Assert.False(countdown.GameObject.ActiveSelf);
         Assert.Empty(g.Game.Errors);
     }
@@ -238,20 +235,20 @@ public class SpinerTests
         var won = g.Wheel.showers.Where(s => s.claim).Select(s => s.Name).ToArray();
         Assert.Equal(2, won.Length);
 
-        g.Clock.Advance(TimeSpan.FromSeconds(Period(g) / 2));
+        g.Clock.Advance(TimeSpan.FromSeconds(g.Period / 2));
         g.Restart();
         Assert.Equal(Spiner.State.SeeAds, g.Wheel.state);
         Assert.Equal(won, g.Wheel.showers.Where(s => s.claim).Select(s => s.Name));
-        Assert.True(g.Wheel.showers.First(s => s.claim).compeleted_img.GameObject.ActiveSelf);
-        Assert.Equal("ویدیو", g.Button.timer_txt.Text);
+        Assert.True(WheelGame.Marked(g.Wheel.showers.First(s => s.claim)));
+        Assert.Equal("ویدیو", g.ButtonLabel);
         // the countdown is the one the free spin started
-        Assert.InRange((float)g.Wheel.timer.timeRemind, Period(g) / 2 - 10, Period(g) / 2 + 1);
+        Assert.InRange((float)g.Timer.timeRemind, g.Period / 2 - 10, g.Period / 2 + 1);
 
-        g.Clock.Advance(TimeSpan.FromSeconds(Period(g) / 2 + 5));
+        g.Clock.Advance(TimeSpan.FromSeconds(g.Period / 2 + 5));
         g.Restart();
         Assert.Equal(Spiner.State.Free, g.Wheel.state);
         Assert.All(g.Wheel.showers, s => Assert.False(s.claim));
-        Assert.Equal("آماده", g.Button.timer_txt.Text);
+        Assert.Equal("آماده", g.ButtonLabel);
         Assert.Empty(g.Game.Errors);
     }
 
@@ -264,7 +261,7 @@ public class SpinerTests
         g.Settle();
         var before = g.Amounts();
         g.WatchVideo();
-        var won = g.Wheel.reward;
+        var won = g.Won;
         g.StepSeconds(1f);
         Assert.True(g.Wheel.rolling);
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -21,11 +22,12 @@ public sealed class WheelGame : IDisposable
 
     public readonly TestGame Game;
     public readonly TestClock Clock;
-    public ReportRecorder Reports { get; private set; }
+    ReportRecorder? reports;
+    public ReportRecorder Reports => Built(reports);
     readonly IDisposable clockUse;
     readonly int seed;
 
-    public WheelGame(string storeDirectory = null, int seed = 1, TestClock clock = null)
+    public WheelGame(string? storeDirectory = null, int seed = 1, TestClock? clock = null)
     {
         Clock = clock ?? new TestClock(Start);
         clockUse = Zarvo.Platform.Clock.Use(Clock);
@@ -35,7 +37,7 @@ public sealed class WheelGame : IDisposable
         {
             if (first && storeDirectory != null) Prefs.Open(storeDirectory);
             first = false;
-            Reports = ReportRecorder.Install();
+            reports = ReportRecorder.Install();
             GameScene.Build(scene);
         });
         Prepare();
@@ -58,7 +60,29 @@ public sealed class WheelGame : IDisposable
     }
 
     public Spiner Wheel => GameScene.Wheel;
-    public SpinerBtn Button => Game.Find<SpinerBtn>("MainMenu/spiner_btn");
+    public SpinerBtn Button => Built(Game.Find<SpinerBtn>("MainMenu/spiner_btn"));
+
+    /// <summary>A part the page's builder sets; missing, the test fails right there.</summary>
+    public static T Built<T>(T? part) where T : class
+    {
+        Assert.NotNull(part);
+        return part;
+    }
+
+    public Zarvo.Tool.Timer.Timer Timer => Built(Wheel.timer);
+    public int Period => Timer.period;
+    /// <summary>The spin button's caption, the page's countdown, the menu button's label.</summary>
+    public string SpinCaption => Built(Wheel.spinBtn_txt).Text;
+    public string Countdown => Built(Wheel.timer_Reset_txt).Text;
+    public string ButtonLabel => Built(Button.timer_txt).Text;
+    public TextLabel ButtonCountdown => Built(Button.countdown_txt);
+    public ItemSpiner Won => Built(Wheel.reward);
+    public float DiscAngle => Built(Wheel.roter).Transform.LocalRotation;
+    public Animator Pointer => Built(Wheel.aniArrow);
+
+    public static bool Shows(GameObject? part) => Built(part).ActiveInHierarchy;
+    public static bool Marked(ItemSpiner sector) => Built(sector.compeleted_img).GameObject.ActiveSelf;
+    public static TextLabel Amount(ItemSpiner sector) => Built(sector.txt_shower);
     public CurrencyManager Store => CurrencyManager.Instance;
 
     public double Owned(SpecialData.NameCurrency type) => Store.CountCurrency((int)type).ToDouble();
