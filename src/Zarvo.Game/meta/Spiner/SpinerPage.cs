@@ -164,18 +164,14 @@ public static class SpinerPage
         return image;
     }
 
-    static string IconOf(SpinerData.Sector data)
+    // The store is not built yet; each sector takes its currency's own icon on its first frame.
+    static string IconOf(SpinerData.Sector data) => data.reward?.type switch
     {
-        var sprite = data.reward?.GetSprite;
-        if (sprite != null) return sprite.Id;
-        return data.reward?.type switch
-        {
-            SpecialData.NameCurrency.Heart => "icon_heart",
-            SpecialData.NameCurrency.PowerUp_one => "icon_powerup_one",
-            SpecialData.NameCurrency.PowerUp_Shuffle => "icon_powerup_shuffle",
-            _ => "icon_coin",
-        };
-    }
+        SpecialData.NameCurrency.Heart => "icon_heart",
+        SpecialData.NameCurrency.PowerUp_one => "icon_powerup_one",
+        SpecialData.NameCurrency.PowerUp_Shuffle => "icon_powerup_shuffle",
+        _ => "icon_coin",
+    };
 
     static bool Light(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.7f;
 
