@@ -16,8 +16,8 @@ public static class PromoServerApp
     /// <summary>Where the server listens when neither --urls nor ASPNETCORE_URLS / HTTP_PORTS say.</summary>
     public const string DefaultUrl = "http://localhost:5080";
 
-    /// <summary>Largest request body Kestrel reads at all; each endpoint has its own, smaller limit.</summary>
-    public const int MaxBodyBytes = 64 * 1024;
+    /// <summary>Largest request body read at all; each endpoint has its own, smaller limit.</summary>
+    public const int MaxBodyBytes = 1024 * 1024;
 
     public static async Task<WebApplication> CreateAsync(string[] args, Action<WebApplicationBuilder>? configure = null)
     {

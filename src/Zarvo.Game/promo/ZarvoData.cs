@@ -34,14 +34,18 @@ public static class ZarvoData
     /// <summary>This game's own package identifier (the showing app of a gift report).</summary>
     public static string package => Settings.package ?? "";
 
-    /// <summary>The longest a promotion request may take.</summary>
+    static TimeSpan? timeout;
+
+    /// <summary>The longest a promotion request may take: the data file's timeoutSeconds unless set here.</summary>
     public static TimeSpan Timeout
     {
         get
         {
+            if (timeout is { } set) return set;
             float seconds = Settings.timeoutSeconds;
             return TimeSpan.FromSeconds(seconds is > 0 and <= 300 ? seconds : 10);
         }
+        set => timeout = value;
     }
 
     /// <summary>

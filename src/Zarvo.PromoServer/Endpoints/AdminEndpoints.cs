@@ -61,7 +61,8 @@ public static class AdminEndpoints
         if (Refuse(request, options) is { } refused) return refused;
         var stats = await store.StatsAsync(request.HttpContext.RequestAborted);
         return Answer.Ok(stats.Select(s => new StatsEntry(s.Package, s.GameName, s.Views, s.Clicks, s.Installs, s.Gifts,
-            s.ChangedMs is long ms ? DateTimeOffset.FromUnixTimeMilliseconds(ms) : null)).ToArray());
+            s.ChangedMs is long ms ? DateTimeOffset.FromUnixTimeMilliseconds(ms) : null,
+            s.Showers.Select(x => new ShowerEntry(x.Shower, x.Gifts)).ToArray())).ToArray());
     }
 
     /// <summary>The first thing wrong with a game's fields, or null.</summary>

@@ -13,7 +13,7 @@ public static class JsonBody
     {
         if (!request.HasJsonContentType())
             return (null, Answer.Fail(StatusCodes.Status415UnsupportedMediaType, "Content-Type must be application/json"));
-        if (request.ContentLength > limit) return (null, TooLarge(limit));
+        if (request.ContentLength > limit) return (null, await TooLarge(request, limit).ConfigureAwait(false));
         byte[] body;
         try
         {
@@ -22,7 +22,7 @@ public static class JsonBody
             int n;
             while ((n = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted).ConfigureAwait(false)) > 0)
             {
-                if (buffer.Length + n > limit) return (null, TooLarge(limit));
+                if (buffer.Length + n > limit) return (null, await TooLarge(request, limit).ConfigureAwait(false));
                 buffer.Write(chunk, 0, n);
             }
             body = buffer.ToArray();
@@ -44,6 +44,20 @@ public static class JsonBody
         }
     }
 
-    static IResult TooLarge(int limit) =>
-        Answer.Fail(StatusCodes.Status413PayloadTooLarge, "Body larger than " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+    // The rest of the body is read and dropped (up to the server's own limit), so the client, still
+    // sending, gets the answer instead of a reset connection.
+    static async Task<IResult> TooLarge(HttpRequest request, int limit)
+    {
+        try
+        {
+            var scratch = new byte[16 * 1024];
+            while (await request.Body.ReadAsync(scratch, request.HttpContext.RequestAborted).ConfigureAwait(false) > 0) { }
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+        {
+            // Past the server's limit, or gone: the connection closes after the answer.
+        }
+        return Answer.Fail(StatusCodes.Status413PayloadTooLarge,
+            "Body larger than " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+    }
 }

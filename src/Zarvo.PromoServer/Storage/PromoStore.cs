@@ -274,18 +274,32 @@ public sealed class PromoStore : IAsyncDisposable
     public async Task<IReadOnlyList<GameStats>> StatsAsync(CancellationToken token = default)
     {
         await using var connection = await OpenAsync(token).ConfigureAwait(false);
-        await using var command = Command(connection,
+        var showers = new Dictionary<int, List<(string, long)>>();
+        await using (var command = Command(connection,
+                         "SELECT game_id, shower, COUNT(*) FROM gift_claims GROUP BY game_id, shower ORDER BY game_id, shower"))
+        await using (var reader = await command.ExecuteReaderAsync(token).ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync(token).ConfigureAwait(false))
+            {
+                int game = reader.GetInt32(0);
+                if (!showers.TryGetValue(game, out var list)) showers[game] = list = new List<(string, long)>();
+                list.Add((reader.GetString(1), reader.GetInt64(2)));
+            }
+        }
+        await using var games = Command(connection,
             """
-            SELECT g.package, g.game_name, COALESCE(b.views, 0), COALESCE(b.clicks, 0), COALESCE(b.installs, 0),
-                (SELECT COUNT(*) FROM gift_claims c WHERE c.game_id = g.id), b.changed_ms
+            SELECT g.id, g.package, g.game_name, COALESCE(b.views, 0), COALESCE(b.clicks, 0), COALESCE(b.installs, 0), b.changed_ms
             FROM games g LEFT JOIN banner_counts b ON b.game_id = g.id
             ORDER BY g.id
             """);
-        await using var reader = await command.ExecuteReaderAsync(token).ConfigureAwait(false);
+        await using var rows = await games.ExecuteReaderAsync(token).ConfigureAwait(false);
         var stats = new List<GameStats>();
-        while (await reader.ReadAsync(token).ConfigureAwait(false))
-            stats.Add(new GameStats(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4),
-                reader.GetInt64(5), reader.IsDBNull(6) ? null : reader.GetInt64(6)));
+        while (await rows.ReadAsync(token).ConfigureAwait(false))
+        {
+            var byShower = showers.TryGetValue(rows.GetInt32(0), out var list) ? list : [];
+            stats.Add(new GameStats(rows.GetString(1), rows.GetString(2), rows.GetInt64(3), rows.GetInt64(4), rows.GetInt64(5),
+                byShower.Sum(s => s.Item2), rows.IsDBNull(6) ? null : rows.GetInt64(6), byShower));
+        }
         return stats;
     }
 

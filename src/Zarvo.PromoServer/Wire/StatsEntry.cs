@@ -1,4 +1,8 @@
 namespace Zarvo.PromoServer.Wire;
 
-/// <summary>One game's figures for the administrator: banner counters and claimed gifts.</summary>
-public sealed record StatsEntry(string Package, string GameName, long View, long Click, long Install, long Gifts, DateTimeOffset? Time);
+/// <summary>One game's figures for the administrator: banner counters, claimed gifts and the apps they were claimed in.</summary>
+public sealed record StatsEntry(string Package, string GameName, long View, long Click, long Install, long Gifts, DateTimeOffset? Time,
+    ShowerEntry[] Showers);
+
+/// <summary>Gifts claimed through one showing app.</summary>
+public sealed record ShowerEntry(string Shower, long Gifts);
