@@ -4,6 +4,9 @@ namespace Zarvo.PromoServer.Storage;
 /// The one schema, as the ordered steps that build it. A step is applied once, in a transaction
 /// with its version row; never edit a released step, add the next one. "{ID}" stands for the
 /// database's own auto-numbered key column.
+///
+/// A game's banner counters are spread over a few rows (shards) that a report picks at random and
+/// a read adds up: concurrent reports for one popular game then rarely wait on each other's row lock.
 /// </summary>
 public static class Migrations
 {
@@ -27,11 +30,13 @@ public static class Migrations
             """,
             """
             CREATE TABLE banner_counts (
-                game_id INTEGER NOT NULL PRIMARY KEY REFERENCES games (id),
+                game_id INTEGER NOT NULL REFERENCES games (id),
+                shard INTEGER NOT NULL,
                 views BIGINT NOT NULL,
                 clicks BIGINT NOT NULL,
                 installs BIGINT NOT NULL,
-                changed_ms BIGINT NOT NULL
+                changed_ms BIGINT NOT NULL,
+                PRIMARY KEY (game_id, shard)
             )
             """,
             """

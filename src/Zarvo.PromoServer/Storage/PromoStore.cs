@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -16,8 +17,14 @@ public sealed class PromoStore : IAsyncDisposable
     // Any fixed number: instances starting together take turns at the schema under this lock.
     const long MigrationLock = 0x5A4152564F01;
 
+    /// <summary>Rows each game's counters are spread over.</summary>
+    public const int CounterShards = 16;
+
     readonly NpgsqlDataSource? postgres;
     readonly string? sqlite;
+    // SQLite takes one writer at a time; in this process writers queue here instead of polling the
+    // file lock (other processes on the same file still wait on the lock itself).
+    readonly SemaphoreSlim sqliteWriter = new(1, 1);
 
     public StoreKind Kind { get; }
 
@@ -84,6 +91,18 @@ public sealed class PromoStore : IAsyncDisposable
 
     static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
+    async Task<IDisposable?> WriterAsync(CancellationToken token)
+    {
+        if (Kind != StoreKind.Sqlite) return null;
+        await sqliteWriter.WaitAsync(token).ConfigureAwait(false);
+        return new Release(sqliteWriter);
+    }
+
+    sealed class Release(SemaphoreSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Release();
+    }
+
     // ---- schema ----
 
     /// <summary>
@@ -112,7 +131,7 @@ public sealed class PromoStore : IAsyncDisposable
             await table.ExecuteNonQueryAsync(token).ConfigureAwait(false);
         long current;
         await using (var read = Command(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_version", transaction))
-            current = Convert.ToInt64(await read.ExecuteScalarAsync(token).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+            current = Convert.ToInt64(await read.ExecuteScalarAsync(token).ConfigureAwait(false), CultureInfo.InvariantCulture);
         foreach (var (version, statements) in Migrations.Steps)
         {
             if (version <= current) continue;
@@ -138,7 +157,7 @@ public sealed class PromoStore : IAsyncDisposable
     {
         await using var connection = await OpenAsync(token).ConfigureAwait(false);
         await using var read = Command(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_version");
-        return Convert.ToInt32(await read.ExecuteScalarAsync(token).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+        return Convert.ToInt32(await read.ExecuteScalarAsync(token).ConfigureAwait(false), CultureInfo.InvariantCulture);
     }
 
     // ---- catalogue ----
@@ -186,6 +205,7 @@ public sealed class PromoStore : IAsyncDisposable
     public async Task<StoredGame?> AddGameAsync(StoredGame game, CancellationToken token = default)
     {
         await using var connection = await OpenAsync(token).ConfigureAwait(false);
+        using var writer = await WriterAsync(token).ConfigureAwait(false);
         await using var command = InsertGame(connection, null, game);
         await using var reader = await command.ExecuteReaderAsync(token).ConfigureAwait(false);
         return await reader.ReadAsync(token).ConfigureAwait(false) ? ReadGame(reader) : null;
@@ -195,6 +215,7 @@ public sealed class PromoStore : IAsyncDisposable
     public async Task<StoredGame?> UpdateGameAsync(StoredGame game, CancellationToken token = default)
     {
         await using var connection = await OpenAsync(token).ConfigureAwait(false);
+        using var writer = await WriterAsync(token).ConfigureAwait(false);
         await using var command = Command(connection,
             """
             UPDATE games SET game_name = @name, link = @link, icon = @icon, photo_p = @photoP, photo_l = @photoL,
@@ -221,22 +242,22 @@ public sealed class PromoStore : IAsyncDisposable
         var game = await GameKeyAsync(connection, package, token).ConfigureAwait(false);
         if (game == null) return null;
         if (!view && !click && !install) return await ReadCountersAsync(connection, game.Value, token).ConfigureAwait(false);
-        await using var command = Command(connection,
-            """
-            INSERT INTO banner_counts (game_id, views, clicks, installs, changed_ms)
-            VALUES (@game, @views, @clicks, @installs, @now)
-            ON CONFLICT (game_id) DO UPDATE SET
-                views = banner_counts.views + excluded.views,
-                clicks = banner_counts.clicks + excluded.clicks,
-                installs = banner_counts.installs + excluded.installs,
-                changed_ms = excluded.changed_ms
-            RETURNING views, clicks, installs, changed_ms
-            """,
-            null,
-            ("@game", game.Value.Id), ("@views", view ? 1L : 0L), ("@clicks", click ? 1L : 0L), ("@installs", install ? 1L : 0L), ("@now", Now()));
-        await using var reader = await command.ExecuteReaderAsync(token).ConfigureAwait(false);
-        await reader.ReadAsync(token).ConfigureAwait(false);
-        return new Counters(game.Value.Name, reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3));
+        await using (var command = Command(connection,
+                         """
+                         INSERT INTO banner_counts (game_id, shard, views, clicks, installs, changed_ms)
+                         VALUES (@game, @shard, @views, @clicks, @installs, @now)
+                         ON CONFLICT (game_id, shard) DO UPDATE SET
+                             views = banner_counts.views + excluded.views,
+                             clicks = banner_counts.clicks + excluded.clicks,
+                             installs = banner_counts.installs + excluded.installs,
+                             changed_ms = excluded.changed_ms
+                         """,
+                         null,
+                         ("@game", game.Value.Id), ("@shard", Random.Shared.Next(CounterShards)),
+                         ("@views", view ? 1L : 0L), ("@clicks", click ? 1L : 0L), ("@installs", install ? 1L : 0L), ("@now", Now())))
+        using (await WriterAsync(token).ConfigureAwait(false))
+            await command.ExecuteNonQueryAsync(token).ConfigureAwait(false);
+        return await ReadCountersAsync(connection, game.Value, token).ConfigureAwait(false);
     }
 
     /// <summary>Records a claimed gift and the app that showed it; answers the game's counters, null when the package is not listed.</summary>
@@ -249,6 +270,7 @@ public sealed class PromoStore : IAsyncDisposable
         await using (var command = Command(connection,
                          "INSERT INTO gift_claims (game_id, shower, claimed_ms) VALUES (@game, @shower, @now)", null,
                          ("@game", game.Value.Id), ("@shower", shower), ("@now", now)))
+        using (await WriterAsync(token).ConfigureAwait(false))
             await command.ExecuteNonQueryAsync(token).ConfigureAwait(false);
         var counters = await ReadCountersAsync(connection, game.Value, token).ConfigureAwait(false);
         return counters with { ChangedMs = now };
@@ -264,10 +286,13 @@ public sealed class PromoStore : IAsyncDisposable
     static async Task<Counters> ReadCountersAsync(DbConnection connection, (int Id, string Name) game, CancellationToken token)
     {
         await using var command = Command(connection,
-            "SELECT views, clicks, installs, changed_ms FROM banner_counts WHERE game_id = @game", null, ("@game", game.Id));
+            """
+            SELECT COALESCE(SUM(views), 0), COALESCE(SUM(clicks), 0), COALESCE(SUM(installs), 0), COALESCE(MAX(changed_ms), 0)
+            FROM banner_counts WHERE game_id = @game
+            """, null, ("@game", game.Id));
         await using var reader = await command.ExecuteReaderAsync(token).ConfigureAwait(false);
-        if (!await reader.ReadAsync(token).ConfigureAwait(false)) return new Counters(game.Name, 0, 0, 0, 0);
-        return new Counters(game.Name, reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3));
+        await reader.ReadAsync(token).ConfigureAwait(false);
+        return new Counters(game.Name, Whole(reader.GetValue(0)), Whole(reader.GetValue(1)), Whole(reader.GetValue(2)), Whole(reader.GetValue(3)));
     }
 
     /// <summary>Every game's counters and claimed gifts, in catalogue order.</summary>
@@ -288,8 +313,10 @@ public sealed class PromoStore : IAsyncDisposable
         }
         await using var games = Command(connection,
             """
-            SELECT g.id, g.package, g.game_name, COALESCE(b.views, 0), COALESCE(b.clicks, 0), COALESCE(b.installs, 0), b.changed_ms
+            SELECT g.id, g.package, g.game_name, COALESCE(SUM(b.views), 0), COALESCE(SUM(b.clicks), 0), COALESCE(SUM(b.installs), 0),
+                MAX(b.changed_ms)
             FROM games g LEFT JOIN banner_counts b ON b.game_id = g.id
+            GROUP BY g.id, g.package, g.game_name
             ORDER BY g.id
             """);
         await using var rows = await games.ExecuteReaderAsync(token).ConfigureAwait(false);
@@ -297,11 +324,14 @@ public sealed class PromoStore : IAsyncDisposable
         while (await rows.ReadAsync(token).ConfigureAwait(false))
         {
             var byShower = showers.TryGetValue(rows.GetInt32(0), out var list) ? list : [];
-            stats.Add(new GameStats(rows.GetString(1), rows.GetString(2), rows.GetInt64(3), rows.GetInt64(4), rows.GetInt64(5),
-                byShower.Sum(s => s.Item2), rows.IsDBNull(6) ? null : rows.GetInt64(6), byShower));
+            stats.Add(new GameStats(rows.GetString(1), rows.GetString(2), Whole(rows.GetValue(3)), Whole(rows.GetValue(4)), Whole(rows.GetValue(5)),
+                byShower.Sum(s => s.Item2), rows.IsDBNull(6) ? null : Whole(rows.GetValue(6)), byShower));
         }
         return stats;
     }
+
+    // PostgreSQL adds BIGINTs up as NUMERIC.
+    static long Whole(object value) => Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
     public async ValueTask DisposeAsync()
     {
