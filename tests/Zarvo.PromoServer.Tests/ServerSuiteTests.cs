@@ -130,6 +130,20 @@ public class ServerSuiteTests(ServerPool pool)
     }
 
     [Theory, OnSqlite, OnPostgres]
+    public async Task An_empty_catalogue_empties_the_games_list(string store)
+    {
+        await using var data = await TestStore.CreateAsync(store);
+        await using var server = await RunningServer.StartAsync(data, demo: false);
+        using var client = new ClientHost(server.BaseUrl);
+        var nowAds = new List<Game> { new() { Package = "com.zarvo.before" } };
+
+        client.Run(PromoRequests.GetGames(games => nowAds = new List<Game>(games)));
+
+        Assert.Empty(nowAds);
+        Assert.Contains("{\"Success\":true,\"Message\":\"\",\"Data\":[]}", client.Log.Texts);
+    }
+
+    [Theory, OnSqlite, OnPostgres]
     public async Task A_restart_keeps_the_data_and_the_schema_and_adds_no_second_catalogue(string store)
     {
         await using var data = await TestStore.CreateAsync(store);
