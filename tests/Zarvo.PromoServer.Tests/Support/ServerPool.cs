@@ -34,9 +34,3 @@ public sealed class ServerPool : IAsyncLifetime
         }
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class PromoCollection : ICollectionFixture<ServerPool>
-{
-    public const string Name = "Promotion";
-}
