@@ -80,6 +80,9 @@ public static class ZarvoData
             return "";
         }
         Log.Info("Promotions from " + origin);
+        var uri = new Uri(origin);
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+            Log.Warning("Promotions over plain http: the game list and reports travel unencrypted; use https");
         return origin;
     }
 }
