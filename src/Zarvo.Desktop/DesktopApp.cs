@@ -39,6 +39,7 @@ public sealed class DesktopApp
         using var held = instanceLock;
         StartJitProfile(dataDir);
         Log.Info("Zarvo desktop starting; data in " + dataDir);
+        Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // The store opens beside the window; the host waits for it before the first scene.
         var store = Task.Run(() => Prefs.Open(dataDir));
         int seed = options.Seed ?? Environment.TickCount;

@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? InputScript { get; set; }
     public bool Stats { get; set; }
     public bool Gallery { get; set; }
+    /// <summary>The promotion server's address for this run; null: the one in the game's data, if any.</summary>
+    public string? PromoUrl { get; set; }
     public bool Help { get; set; }
 
     public const string HelpText =
@@ -44,6 +46,7 @@ public sealed class LaunchOptions
                                lines starting with # are comments
           --stats              print frame count, frame times and managed bytes per frame on exit
           --gallery            show every sprite and sample Persian labels instead of the game
+          --promo-url URL      the promotion server (http or https) that lists the maker's other games
           --help               this text
 
         F3 toggles the frame counter.
@@ -102,6 +105,14 @@ public sealed class LaunchOptions
                     case "--input-script": o.InputScript = Value(); break;
                     case "--stats": o.Stats = true; break;
                     case "--gallery": o.Gallery = true; break;
+                    case "--promo-url":
+                    {
+                        string v = Value();
+                        if (!Zarvo.Promo.PromoAddress.TryNormalize(v, out string? url, out string why))
+                            throw new FormatException("--promo-url: " + why);
+                        o.PromoUrl = url;
+                        break;
+                    }
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException("unknown option " + a);
                 }
