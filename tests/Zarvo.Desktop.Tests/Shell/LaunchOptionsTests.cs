@@ -39,6 +39,7 @@ public class LaunchOptionsTests
     [InlineData("--data-dir --headless", "needs a value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--dev", "--dev needs a command")]
     public void Mistakes_are_named(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));
@@ -49,8 +50,19 @@ public class LaunchOptionsTests
     public void Help_lists_every_option()
     {
         foreach (string opt in new[] { "--data-dir", "--window", "--headless", "--frames", "--fixed-dt", "--seed", "--screenshot",
-                     "--input-script", "--stats", "--gallery", "--help", "F3" })
+                     "--input-script", "--stats", "--gallery", "--version", "--dev icon FILE SIZE", "--help", "F3" })
             Assert.Contains(opt, LaunchOptions.HelpText);
         Assert.True(LaunchOptions.Parse(new[] { "--help" }, out _).Help);
+        Assert.True(LaunchOptions.Parse(new[] { "--version" }, out _).Version);
+    }
+
+    [Fact]
+    public void A_developer_command_takes_the_rest_of_the_line_even_what_looks_like_options()
+    {
+        var o = LaunchOptions.Parse(new[] { "--headless", "--dev", "icon", "--frames.png", "256" }, out string error);
+        Assert.Null(error);
+        Assert.True(o.Headless);
+        Assert.Equal(new[] { "icon", "--frames.png", "256" }, o.Dev);
+        Assert.Empty(LaunchOptions.Parse(Array.Empty<string>(), out _).Dev);
     }
 }
