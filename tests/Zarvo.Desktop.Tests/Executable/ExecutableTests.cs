@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SkiaSharp;
+using Zarvo.Desktop.Window;
 
 namespace Zarvo.Desktop.Tests.Executable;
 
@@ -134,6 +135,8 @@ public class ExecutableTests
         using var game = new GameProcess(Display, "--gallery", "--data-dir", dir);
         Assert.True(game.WaitForOutput("First frame after", Limit), game.Output);
         Thread.Sleep(300);
+        // Titled with the version, classed by the plain name the desktop entry matches.
+        Assert.Equal(new[] { RaylibWindow.WindowClass }, X11Close.ClassesOf(Display, GameVersion.Title));
         Assert.Equal(1, X11Close.Close(Display, GameVersion.Title));
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);
         string o = game.Output;
