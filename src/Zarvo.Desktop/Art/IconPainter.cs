@@ -1,4 +1,5 @@
 #nullable enable
+using System.Globalization;
 using SkiaSharp;
 using Zarvo.Content.Art;
 
@@ -30,7 +31,8 @@ public static class IconPainter
     public static SKBitmap Render(int size)
     {
         if (size < MinSize || size > MaxSize)
-            throw new ArgumentOutOfRangeException(nameof(size), size, "icon sizes run from " + MinSize + " to " + MaxSize);
+            throw new ArgumentOutOfRangeException(nameof(size), size,
+                string.Create(CultureInfo.InvariantCulture, $"icon sizes run from {MinSize} to {MaxSize}"));
         var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);

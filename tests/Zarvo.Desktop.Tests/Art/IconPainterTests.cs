@@ -19,7 +19,7 @@ public class IconPainterTests
             var errors = new StringWriter();
             Assert.Equal(0, DevCommand.Run(new[] { "icon", file, size.ToString(System.Globalization.CultureInfo.InvariantCulture) }, output, errors));
             Assert.Equal("", errors.ToString());
-            Assert.Contains("Icon written: " + file, output.ToString());
+            Assert.Contains("Icon written: " + file, output.ToString(), StringComparison.Ordinal);
             using var bmp = SKBitmap.Decode(file);
             Assert.Equal((size, size), (bmp.Width, bmp.Height));
             // A rounded tile: clear in the corners, opaque and drawn (not one flat colour) inside.
@@ -51,7 +51,7 @@ public class IconPainterTests
     {
         var errors = new StringWriter();
         Assert.Equal(code, DevCommand.Run(args.Split(' '), new StringWriter(), errors));
-        Assert.Contains(message, errors.ToString());
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists("a.png"));
     }
 }

@@ -47,9 +47,9 @@ public class PackagingTests : IClassFixture<ShippedBuild>
         string deb = build.Artifact("zarvo_" + Version + "_amd64.deb");
         var (fieldsExit, fields) = ShippedBuild.Tool("dpkg-deb", "-f", deb, "Package", "Version", "Architecture");
         Assert.True(fieldsExit == 0, fields);
-        Assert.Contains("Package: zarvo", fields);
-        Assert.Contains("Version: " + Version, fields);
-        Assert.Contains("Architecture: amd64", fields);
+        Assert.Contains("Package: zarvo", fields, StringComparison.Ordinal);
+        Assert.Contains("Version: " + Version, fields, StringComparison.Ordinal);
+        Assert.Contains("Architecture: amd64", fields, StringComparison.Ordinal);
 
         // A scratch root with an empty package database; its dependencies are this machine's, not the root's.
         string root = build.NewDir("root");
@@ -61,14 +61,14 @@ public class PackagingTests : IClassFixture<ShippedBuild>
         Assert.True(installExit == 0, installOutput);
         var (statusExit, status) = ShippedBuild.Tool("dpkg", "--root=" + root, "-s", "zarvo");
         Assert.True(statusExit == 0, status);
-        Assert.Contains("Status: install ok installed", status);
+        Assert.Contains("Status: install ok installed", status, StringComparison.Ordinal);
 
         var entry = ReadDesktopEntry(Path.Combine(root, "usr/share/applications/zarvo.desktop"));
         Assert.Equal("Application", entry["Type"]);
         Assert.Equal("Zarvo", entry["Name"]);
         Assert.Equal(RaylibWindow.WindowClass, entry["StartupWMClass"]);
         string exec = entry["Exec"];
-        Assert.StartsWith("/", exec);
+        Assert.StartsWith("/", exec, StringComparison.Ordinal);
         string launcher = Path.Combine(root, exec.TrimStart('/'));
         Assert.True(File.Exists(launcher), "Exec " + exec + " is not installed");
         if (!OperatingSystem.IsWindows())
@@ -119,13 +119,13 @@ public class PackagingTests : IClassFixture<ShippedBuild>
     static void AssertCleanRun(int exit, string output, string data, string fonts)
     {
         Assert.True(exit == 0, "exit " + exit + ":\n" + output);
-        Assert.Contains("First frame after", output);
-        Assert.Contains("Zarvo desktop stopped", output);
-        Assert.Contains("Font: Vazirmatn FD from " + fonts, output);
-        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("First frame after", output, StringComparison.Ordinal);
+        Assert.Contains("Zarvo desktop stopped", output, StringComparison.Ordinal);
+        Assert.Contains("Font: Vazirmatn FD from " + fonts, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
         string log = File.ReadAllText(Path.Combine(data, "game.log"));
-        Assert.DoesNotContain("[Error]", log);
-        Assert.Contains("Zarvo desktop " + Version + " starting", log);
+        Assert.DoesNotContain("[Error]", log, StringComparison.Ordinal);
+        Assert.Contains("Zarvo desktop " + Version + " starting", log, StringComparison.Ordinal);
         var store = new FileInfo(Path.Combine(data, "prefs.db"));
         Assert.True(store.Exists && store.Length > 0, "no store written in " + data + ":\n" + output);
     }
