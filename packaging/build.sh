@@ -29,6 +29,9 @@ project=$root/src/Zarvo.Desktop/Zarvo.Desktop.csproj
 version=$(dotnet msbuild "$project" -getProperty:Version -nologo)
 [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+ ]] || { echo "no version read from $project: '$version'" >&2; exit 1; }
 maintainer=${ZARVO_MAINTAINER:-Zarvo developers <packaging@zarvo.invalid>}
+# One line "Name <address>": anything else would break, or add to, the control file's fields.
+[[ "$maintainer" =~ ^[^[:cntrl:]\<\>]+\ \<[^[:cntrl:][:space:]\<\>]+@[^[:cntrl:][:space:]\<\>]+\>$ ]] \
+  || { echo "ZARVO_MAINTAINER must read 'Name <address>', not '$maintainer'" >&2; exit 2; }
 # xz makes the smallest .deb; the packaging test takes zstd, 40 times quicker on the same files.
 debz=${ZARVO_DEB_COMPRESSION:-xz}
 case "$debz" in xz|zstd|gzip|none) ;; *) echo "ZARVO_DEB_COMPRESSION must be xz, zstd, gzip or none, not '$debz'" >&2; exit 2 ;; esac
@@ -117,7 +120,8 @@ if wants linux; then
     >"$deb/usr/share/doc/zarvo/copyright"
   tidy "$deb/usr" games/zarvo lib/zarvo/zarvo
   size=$(du -sk --apparent-size "$deb/usr" | cut -f1)
-  sed -e "s/@VERSION@/$version/" -e "s/@MAINTAINER@/$maintainer/" -e "s/@INSTALLED_SIZE@/$size/" \
+  m=${maintainer//\\/\\\\}; m=${m//&/\\&}; m=${m//|/\\|}
+  sed -e "s|@VERSION@|$version|" -e "s|@MAINTAINER@|$m|" -e "s|@INSTALLED_SIZE@|$size|" \
     "$root/packaging/linux/control" >"$deb/DEBIAN/control"
   (cd "$deb" && find usr -type f -exec md5sum {} + | sort -k2) >"$deb/DEBIAN/md5sums"
   dpkg-deb --root-owner-group -Z"$debz" --build "$deb" "$out/zarvo_${version}_amd64.deb" >/dev/null
