@@ -29,19 +29,42 @@ public sealed class DesktopApp
     {
         var started = Stopwatch.StartNew();
         string dataDir = DataDirectory.Path = DataDirectory.Resolve(options.DataDirectory);
-        Log.OpenFile(dataDir);
-        // A second copy on the same data would save its own amounts over this one's progress.
-        if (!InstanceLock.TryAcquire(dataDir, out var instanceLock))
+        // A directory that cannot be written is said once, here; the store then reads what is
+        // there and keeps this run in memory, and nothing else tries to write.
+        bool writable = DataDirectory.IsWritable(dataDir);
+        if (writable) Log.OpenFile(dataDir);
+        // From here on TERM and INT close the game as the window's button does.
+        using var signals = CloseSignals.Listen();
+        if (!options.Headless && !DisplayCheck.IsUsable(out string noDisplay))
         {
-            Console.Error.WriteLine(InstanceLock.BusyMessage(dataDir));
-            return 4;
+            Log.Error("No window: " + noDisplay + " (run with --headless where there is no display)");
+            Console.Error.WriteLine("No window can be opened: " + noDisplay + ". Use --headless where there is no display.");
+            return 3;
+        }
+        if (!writable)
+            Log.Error("The data directory " + dataDir + " cannot be written: the game starts with the progress found there " +
+                "and saves nothing of this run");
+        InstanceLock? instanceLock = null;
+        if (writable)
+        {
+            // A second copy on the same data would save its own amounts over this one's progress,
+            // and a lock that cannot be made cannot keep one out.
+            switch (InstanceLock.Acquire(dataDir, out instanceLock, out string lockReason))
+            {
+                case InstanceLock.Outcome.Held:
+                    Console.Error.WriteLine(InstanceLock.BusyMessage(dataDir));
+                    return 4;
+                case InstanceLock.Outcome.Unavailable:
+                    Console.Error.WriteLine(InstanceLock.UnavailableMessage(dataDir, lockReason));
+                    return 5;
+            }
         }
         using var held = instanceLock;
-        StartJitProfile(dataDir);
+        if (writable) StartJitProfile(dataDir);
         Log.Info("Zarvo desktop " + GameVersion.Number + " starting; data in " + dataDir);
         Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // The store opens beside the window; the host waits for it before the first scene.
-        var store = Task.Run(() => Prefs.Open(dataDir));
+        var store = Task.Run(() => OpenStore(dataDir, readOnly: !writable));
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         // Sounds render on workers while the window opens and the art bakes; the long music first.
@@ -51,7 +74,11 @@ public sealed class DesktopApp
         InputScript? script = null;
         if (options.InputScript != null)
         {
-            try { script = InputScript.Load(options.InputScript); }
+            try
+            {
+                script = InputScript.Load(options.InputScript);
+                script.CheckOutputs(screenshots: !options.Headless);
+            }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
                 Log.Error("Input script not loaded: " + e.Message);
@@ -97,7 +124,7 @@ public sealed class DesktopApp
             {
                 Log.Error("No window: " + e.Message + " (run with --headless where there is no display)");
                 Console.Error.WriteLine("No window could be opened: " + e.Message + ". Use --headless where there is no display.");
-                try { building.GetAwaiter().GetResult().host.Dispose(); }
+                try { building.GetAwaiter().GetResult().host?.Dispose(); }
                 catch (Exception failed) { Log.Error("First scene not built: " + failed.Message); }
                 Prefs.Close();
                 return 3;
@@ -110,6 +137,11 @@ public sealed class DesktopApp
             audio = RaylibAudio.Open();
             device = new RaylibInput(window);
             var built = building.GetAwaiter().GetResult();
+            if (built.host == null)
+            {
+                window.Dispose();
+                return StoreLocked(dataDir);
+            }
             host = built.host;
             var shown = renderer = new RaylibRenderer(window, atlas, built.text);
             device.KeyPressed += k => { if (k == Key.F3) shown.ShowFps = !shown.ShowFps; };
@@ -122,7 +154,9 @@ public sealed class DesktopApp
         else
         {
             if (options.Screenshot != null) Log.Warning("--screenshot needs a window; no picture is saved in headless mode");
-            host = BuildFirstScene(store, area, seed, relay, null, null, null).host;
+            var built = BuildFirstScene(store, area, seed, relay, null, null, null).host;
+            if (built == null) return StoreLocked(dataDir);
+            host = built;
         }
         using var hostScope = host;
         ScriptedInput? scripted = null;
@@ -142,6 +176,12 @@ public sealed class DesktopApp
         for (int frame = 1; !host.IsQuitRequested; frame++)
         {
             if (options.Frames > 0 && frame > options.Frames) break;
+            if (signals.Asked)
+            {
+                Log.Info("Closing on " + signals.Name + ", as a closed window does");
+                ((IWindowSink)host).CloseRequested();
+                break;
+            }
             if (renderer != null)
             {
                 renderer.PendingScreenshot = scripted?.ScreenshotAt(frame);
@@ -168,7 +208,7 @@ public sealed class DesktopApp
             }
             if (scripted != null)
                 foreach (string dump in scripted.DumpsAt(frame))
-                    SceneDump.Write(host, dump);
+                    SceneDump.TryWrite(host, dump);
         }
         // The end of --frames quits the way a closed window does, so the same saves run.
         if (!host.IsQuitRequested) ((IWindowSink)host).CloseRequested();
@@ -186,16 +226,16 @@ public sealed class DesktopApp
     /// <summary>
     /// The store, the host and the first scene, with the text shaping its labels need done, so the
     /// first frame only makes textures. Off the main thread while the window opens: until it returns
-    /// nothing else shapes text.
+    /// nothing else shapes text. No host when the store could not be opened (locked by another program).
     /// </summary>
-    (Host host, TextRasterizer text) BuildFirstScene(Task store, GameArea area, int seed, IInputSource input,
+    (Host? host, TextRasterizer text) BuildFirstScene(Task<bool> store, GameArea area, int seed, IInputSource input,
         IRenderBackend? draw, IAudioBackend? sound, IWindowEvents? windowEvents)
     {
         // Headless measures text with the same shaping as the window, so layouts match.
         var text = new TextRasterizer(FontSet.Shared);
         // While the store opens: the shaping and drawing code's first run, on texts the screens show.
         if (draw != null) text.Render(new TextKey("مرحله ۲۶ 12:34", 44, true, 0xFFFFFF, TextAlign.Right, 0));
-        store.Wait();
+        if (!store.Result) return (null, text);
         var host = new Host(new HostOptions
         {
             InputSource = input,
@@ -218,6 +258,26 @@ public sealed class DesktopApp
         return (host, text);
     }
 
+    // False when another process keeps the store locked so that it cannot even be read (said already).
+    static bool OpenStore(string dataDir, bool readOnly)
+    {
+        try
+        {
+            Prefs.Open(dataDir, readOnly: readOnly);
+            return true;
+        }
+        catch (PrefsBusyException)
+        {
+            return false;
+        }
+    }
+
+    static int StoreLocked(string dataDir)
+    {
+        Console.Error.WriteLine("The game's data in " + dataDir + " is locked by another program. Close it and start again.");
+        return 4;
+    }
+
     // Methods compiled during start-up are recorded, and on later runs compiled ahead on another
     // core while this one opens the window. A data directory we cannot write just goes without.
     static void StartJitProfile(string dataDir)
@@ -225,7 +285,8 @@ public sealed class DesktopApp
         try
         {
             string dir = Path.Combine(dataDir, "cache");
-            Directory.CreateDirectory(dir);
+            OwnerOnly.CreateDirectory(dir);
+            OwnerOnly.CreateFile(Path.Combine(dir, "startup.jitprofile"));
             System.Runtime.ProfileOptimization.SetProfileRoot(dir);
             System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         }

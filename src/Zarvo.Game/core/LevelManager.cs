@@ -151,8 +151,19 @@ public class LevelManager : StateBase, ILevelManager
         ResetGame = true;
         // named before the index rises: the report is about the level just won
         Analytics.ProgressionEvent(ProgressionStatus.Complete, LastLevel()?.name ?? "");
-        LevelUp();
-        GameManager.Win(config?.firstReward);
+        // The level's result, its reward and the heart given back: one commit, so a crash or a
+        // close at any moment afterwards keeps all of them, and one before it none.
+        Prefs.WriteTogether(() =>
+        {
+            LevelUp();
+            GameManager.Win(config?.firstReward);
+        });
+        int won = indexLevel;
+        string prize = config?.firstReward?.ToString() ?? "no reward";
+        Prefs.WhenWritten().ContinueWith(saved =>
+        {
+            if (saved.Result) Log.Info("Win saved: level " + won.ToString(CultureInfo.InvariantCulture) + " done, reward " + prize);
+        }, TaskScheduler.Default);
         SoundController.Instance?.Play(SpecialData.Sound.Sfx.Win);
         var tutorial = TutorialManager.Instance;
         tutorial?.Next(SpecialData.Tutorial.Push_Color);

@@ -103,11 +103,27 @@ public class RewardShower : Component
     {
         var start = StartPoint(_startPos);
         var target = new Vector2(_position.X, _position.Y);
+        var flight = new SpriteFlight { action = _action, remaining = _count };
+        spriteFlights.Add(flight);
         for (int i = 0; i < _count; i++)
         {
-            pool.EmptyObject?.Show(_value, _category, _item, start, target, _action, SpecialData.Sound.Sfx.none);
+            flight.remaining--;
+            var icon = pool.EmptyObject;
+            // No icon free: its landing happens at once, so whoever counts the landings is not left waiting.
+            if (icon == null) _action?.Invoke();
+            else icon.Show(_value, _category, _item, start, target, _action, SpecialData.Sound.Sfx.none);
+            if (flight.remaining == 0) spriteFlights.Remove(flight);
             yield return Wait.RealSeconds(Pace);
         }
+    }
+
+    // Sprite flights still releasing icons: switched off, the rest land at once.
+    readonly List<SpriteFlight> spriteFlights = new();
+
+    sealed class SpriteFlight
+    {
+        public Action? action;
+        public int remaining;
     }
 
     Vector2 StartPoint(Vector3 start)
@@ -125,6 +141,10 @@ public class RewardShower : Component
         foreach (var f in flights)
             for (; f.remaining > 0; f.remaining--) CreditNow(f.share, f.category, f.item);
         flights.Clear();
+        var sprites = spriteFlights.ToArray();
+        spriteFlights.Clear();
+        foreach (var f in sprites)
+            for (; f.remaining > 0; f.remaining--) f.action?.Invoke();
     }
 
     static void CreditNow(CurrencyManager.CurrencyNeeded share, string category, string item) =>

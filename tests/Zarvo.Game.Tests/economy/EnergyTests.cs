@@ -133,7 +133,9 @@ public class EnergyTests
         Assert.Equal(5, most);
         Assert.True(game.Ui.Energy.full);
         Assert.False(page.root.ActiveSelf);
-        Assert.Equal(0, game.Ui.Energy.HeartsOnTheWay);
+        // owned at once, shown arriving: the counter ends on the owned amount once the icons land
+        game.StepSeconds(4);
+        Assert.Equal(5, game.Ui.HeartCounter.Shown.ToInt());
     }
 
     [Fact]
