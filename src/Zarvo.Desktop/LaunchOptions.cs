@@ -47,6 +47,7 @@ public sealed class LaunchOptions
                                  FRAME click PATH        press the centre of an object, release 2 frames later
                                  FRAME screenshot FILE   save that frame as PNG
                                  FRAME dump FILE         write the scene as JSON
+                                 FRAME crash             end the process at once, as kill -9 does
                                lines starting with # are comments
           --stats              print frame count, frame times and managed bytes per frame on exit
           --gallery            show every sprite and sample Persian labels instead of the game

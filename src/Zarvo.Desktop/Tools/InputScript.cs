@@ -7,7 +7,7 @@ namespace Zarvo.Desktop.Tools;
 /// <summary>A replayable list of input events, one a line: "FRAME verb args". Frames count from 1.</summary>
 public sealed class InputScript
 {
-    public enum Verb { Down, Move, Up, Key, Click, Screenshot, Dump }
+    public enum Verb { Down, Move, Up, Key, Click, Screenshot, Dump, Crash }
 
     public readonly record struct Event(int Frame, Verb Verb, float X, float Y, Key Key, string Argument, int Line);
 
@@ -108,6 +108,10 @@ public sealed class InputScript
                 case "key":
                     if (!KeyMap.TryParse(rest, out var key)) throw new FormatException(Where() + "unknown key '" + rest + "'");
                     events.Add(new Event(frame, Verb.Key, 0, 0, key, rest, n));
+                    break;
+                case "crash":
+                    // The process ends at that frame as a kill -9 would end it: for testing what survives.
+                    events.Add(new Event(frame, Verb.Crash, 0, 0, Key.None, "", n));
                     break;
                 case "click" or "screenshot" or "dump":
                     if (rest.Length == 0) throw new FormatException(Where() + verb + " needs an argument");

@@ -189,9 +189,11 @@ static class PrefsSalvage
         string low = lo ?? "";
         string high = hi ?? new string('\uFFFF', Math.Max(8, low.Length + 1));
         if (!Reads(c, table, high)) return null;
-        for (int i = 0; i < 512; i++)
+        // Texts of a fixed length: the halving ends after at most 16 steps a character.
+        int digits = Math.Max(low.Length, high.Length) + 2;
+        for (int i = 0; i < 16 * digits + 16; i++)
         {
-            string mid = Middle(low, high);
+            string mid = Middle(low, high, digits);
             if (string.CompareOrdinal(mid, low) <= 0 || string.CompareOrdinal(mid, high) >= 0) break;
             if (Reads(c, table, mid)) high = mid;
             else low = mid;
@@ -218,10 +220,11 @@ static class PrefsSalvage
         }
     }
 
-    // A text between two texts in ordinal order: both taken as numbers in base 65536 and averaged.
-    internal static string Middle(string a, string b)
+    // A text between two texts in ordinal order: both taken as numbers of `digits` places in base
+    // 65536 and averaged. When none lies between, the lower one comes back.
+    internal static string Middle(string a, string b, int digits)
     {
-        int n = Math.Max(a.Length, b.Length) + 1;
+        int n = Math.Max(digits, Math.Max(a.Length, b.Length));
         var sum = new int[n + 1];
         for (int i = n - 1; i >= 0; i--)
         {

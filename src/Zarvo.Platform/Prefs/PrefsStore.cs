@@ -32,7 +32,7 @@ public sealed class PrefsStore : IDisposable
     public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromMilliseconds(250);
 
     /// <summary>How long <see cref="Dispose"/> lets the writer finish what waits before giving up on it.</summary>
-    public TimeSpan CloseWait { get; set; } = TimeSpan.FromSeconds(5);
+    public TimeSpan CloseWait { get; set; } = TimeSpan.FromSeconds(3);
 
     // Marks a deleted key in the queue.
     internal static readonly object Deleted = new();
@@ -381,6 +381,9 @@ public sealed class PrefsStore : IDisposable
             return (rows, lastSeq);
         }
     }
+
+    /// <summary>Tests only: an error the writer fails its next commits with (a disk filling up, say), as SQLite would.</summary>
+    internal Func<Exception?>? Fault { get; set; }
 
     internal bool HasQueued
     {

@@ -253,6 +253,7 @@ sealed class PrefsWriter
     void Commit(List<PrefsStore.Change> batch)
     {
         var c = connection!;   // Connect has run
+        if (store.Fault?.Invoke() is { } fault) throw fault;
         PrefsSql.Exec(c, "BEGIN IMMEDIATE");
         try
         {
