@@ -10,7 +10,7 @@ public static class Program
         if (options == null)
         {
             // What the player typed may hold an address with a password in it.
-            Console.Error.WriteLine(Zarvo.Engine.Log.MaskCredentials(error));
+            Console.Error.WriteLine(Zarvo.Engine.Log.MaskCredentials(error ?? ""));
             Console.Error.WriteLine("Try --help.");
             return 2;
         }
