@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Zarvo.Desktop;
@@ -5,7 +6,7 @@ namespace Zarvo.Desktop;
 /// <summary>The executable's command line.</summary>
 public sealed class LaunchOptions
 {
-    public string DataDirectory { get; set; }
+    public string? DataDirectory { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public bool Headless { get; set; }
@@ -14,8 +15,8 @@ public sealed class LaunchOptions
     /// <summary>0: real frame times.</summary>
     public float FixedDt { get; set; }
     public int? Seed { get; set; }
-    public string Screenshot { get; set; }
-    public string InputScript { get; set; }
+    public string? Screenshot { get; set; }
+    public string? InputScript { get; set; }
     public bool Stats { get; set; }
     public bool Gallery { get; set; }
     public bool Help { get; set; }
@@ -49,7 +50,7 @@ public sealed class LaunchOptions
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
-    public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, [NotNullWhen(false)] out string? error)
     {
         var o = new LaunchOptions();
         error = null;

@@ -12,7 +12,7 @@ public class TimeAndRoutineTests
         protected override void OnUpdate() => Updates++;
     }
 
-    static IEnumerator Mark(List<string> log, string name, object wait)
+    static IEnumerator Mark(List<string> log, string name, object? wait)
     {
         log.Add(name + ":start");
         yield return wait;
@@ -109,7 +109,8 @@ public class TimeAndRoutineTests
         using var host = TestHost.Create();
         var c = new GameObject("off").AddComponent<RoutineHost>();
         c.GameObject.SetActive(false);
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("StartRoutine refused: 'off' is inactive");
         bool ran = false;
         IEnumerator Body() { ran = true; yield break; }
         var r = c.StartRoutine(Body());
@@ -172,7 +173,8 @@ public class TimeAndRoutineTests
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("x"); }
         int ticks = 0;
         IEnumerator Loop() { while (true) { ticks++; yield return null; } }
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("routine of RoutineHost on 'c' failed");
         var bad = c.StartRoutine(Bad());
         var loop = c.StartRoutine(Loop());
         host.Step(TestHost.Frame);

@@ -22,9 +22,10 @@ public static class SpriteRecipes
         if (!Dispatch(id, c, w, h, dryRun: false)) throw new ArgumentException("no recipe for sprite " + id, nameof(id));
     }
 
-    static bool Dispatch(string id, SKCanvas c, float w, float h, bool dryRun)
+    // c is null only for a dry run, which never draws
+    static bool Dispatch(string id, SKCanvas? c, float w, float h, bool dryRun)
     {
-        Action<SKCanvas, float, float> recipe = id switch
+        Action<SKCanvas, float, float>? recipe = id switch
         {
             _ when BlockColors.ContainsKey(id) => (k, a, b) => Block(k, a, BlockColors[id], false),
             _ when id.EndsWith("_glow", StringComparison.Ordinal) && BlockColors.ContainsKey(id[..^5]) =>
@@ -66,7 +67,7 @@ public static class SpriteRecipes
             _ => null,
         };
         if (recipe == null) return false;
-        if (!dryRun) recipe(c, w, h);
+        if (!dryRun && c != null) recipe(c, w, h);
         return true;
     }
 

@@ -144,7 +144,8 @@ public class GameManager : StateBase
     public static void MainMenu()
     {
         SetState(State.MainMenu);
-        if (Need(rate, "rate", "MainMenu")) rate.Show();
+        // The rating prompt is optional (the desktop build has none yet): no prompt, nothing to ask.
+        rate?.Show();
     }
 
     public static void Resume() => SetState(State.GamePlay);

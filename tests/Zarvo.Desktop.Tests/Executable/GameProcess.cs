@@ -1,18 +1,27 @@
 using System.Diagnostics;
 using System.Text;
+using Zarvo.Engine;
 
 namespace Zarvo.Desktop.Tests.Executable;
 
-/// <summary>The real executable, started with arguments and an optional display, its output collected.</summary>
+/// <summary>
+/// The real executable, started with arguments and an optional display, its output collected.
+/// Disposing it judges the game's error lines like the test's own log: an error the test did not
+/// declare with <see cref="ExpectError"/> fails it.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
+    const string ErrorPrefix = "[Error] ";
+
     readonly Process process;
     readonly StringBuilder output = new();
     readonly object gate = new();
+    readonly LogGuard guard = new();
 
-    public GameProcess(string display, params string[] args) : this(display, null, args) { }
+    public GameProcess(string? display, params string[] args) : this(display, null, args) { }
 
-    public GameProcess(string display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>A null value in <paramref name="environment"/> removes that variable.</summary>
+    public GameProcess(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Zarvo.Desktop");
@@ -27,8 +36,10 @@ public sealed class GameProcess : IDisposable
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (environment != null)
-            foreach (var (k, v) in environment) psi.Environment[k] = v;
-        process = Process.Start(psi);
+            foreach (var (k, v) in environment)
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+        process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
         process.BeginOutputReadLine();
@@ -36,6 +47,9 @@ public sealed class GameProcess : IDisposable
     }
 
     public int Id => process.Id;
+
+    /// <summary>Declares an error line the game is meant to print in this run.</summary>
+    public void ExpectError(string part) => guard.ExpectError(part);
 
     public string Output
     {
@@ -76,11 +90,24 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
-        if (!process.HasExited)
+        try
         {
-            process.Kill();
-            process.WaitForExit(5000);
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+            process.Dispose();
+            foreach (var line in Output.Split('\n'))
+            {
+                var text = line.TrimEnd('\r');
+                if (text.StartsWith(ErrorPrefix, StringComparison.Ordinal)) guard.Observe(LogLevel.Error, text[ErrorPrefix.Length..]);
+                else if (text.StartsWith("Unhandled exception", StringComparison.Ordinal)) guard.Observe(LogLevel.Error, text);
+            }
         }
-        process.Dispose();
+        finally
+        {
+            guard.Dispose();
+        }
     }
 }

@@ -11,8 +11,9 @@ public class LaunchOptionsTests
         {
             "--data-dir", "/tmp/x", "--window", "1080x1920", "--headless", "--frames", "600", "--fixed-dt", "0.016666",
             "--seed", "-7", "--screenshot", "a.png", "--input-script", "s.txt", "--stats", "--gallery",
-        }, out string error);
+        }, out string? error);
         Assert.Null(error);
+        Assert.NotNull(o);
         Assert.Equal("/tmp/x", o.DataDirectory);
         Assert.Equal((1080, 1920), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Headless && o.Stats && o.Gallery && !o.Help);
@@ -21,7 +22,7 @@ public class LaunchOptionsTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal(("a.png", "s.txt"), (o.Screenshot, o.InputScript));
 
-        var d = LaunchOptions.Parse(Array.Empty<string>(), out _);
+        var d = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
         Assert.Equal((540, 960, 0, 0f), (d.WindowWidth, d.WindowHeight, d.Frames, d.FixedDt));
         Assert.Null(d.Seed);
     }
@@ -41,8 +42,8 @@ public class LaunchOptionsTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     public void Mistakes_are_named(string args, string message)
     {
-        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));
-        Assert.Contains(message, error);
+        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string? error));
+        Assert.Contains(message, error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -50,7 +51,7 @@ public class LaunchOptionsTests
     {
         foreach (string opt in new[] { "--data-dir", "--window", "--headless", "--frames", "--fixed-dt", "--seed", "--screenshot",
                      "--input-script", "--stats", "--gallery", "--help", "F3" })
-            Assert.Contains(opt, LaunchOptions.HelpText);
-        Assert.True(LaunchOptions.Parse(new[] { "--help" }, out _).Help);
+            Assert.Contains(opt, LaunchOptions.HelpText, StringComparison.Ordinal);
+        Assert.True(LaunchOptions.Parse(new[] { "--help" }, out _)?.Help);
     }
 }

@@ -11,9 +11,13 @@ using Scene = Zarvo.Engine.Scene;
 /// directory (analytics.jsonl lands there), the log captured from before the build, and helpers to
 /// step frames and find or click objects. <see cref="Real"/> builds the game's own scene; the
 /// constructor takes any small build. Use inside the "Scene" collection.
+/// Disposing it fails the test when the game logged an error the test did not declare with
+/// <see cref="ExpectError"/>, or never logged one it did.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
+    readonly LogGuard guard;
+
     public Host Host { get; }
     public LogCapture Log { get; }
     public string DataDirectory { get; }
@@ -30,6 +34,7 @@ public sealed class TestGame : IDisposable
     /// <summary>A game whose first scene is <paramref name="build"/> (nothing when null).</summary>
     public TestGame(Action<Scene> build = null, int width = 1080, int height = 1920)
     {
+        guard = new LogGuard();
         Engine.Log.WriteToConsole = false;
         DataDirectory = Path.Combine(Path.GetTempPath(), "zarvo-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
@@ -53,6 +58,12 @@ public sealed class TestGame : IDisposable
     /// <summary>Presses and releases the pointer on an active object; false when there is none.</summary>
     public bool Click(string nameOrPath) => Host.ClickObject(nameOrPath);
 
+    /// <summary>
+    /// Declares an error this test provokes on purpose: failure lines containing <paramref name="part"/>
+    /// pass, and at least one must be logged before the game is disposed.
+    /// </summary>
+    public void ExpectError(string part) => guard.ExpectError(part);
+
     /// <summary>Lines logged as errors (hook failures included).</summary>
     public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
@@ -66,9 +77,16 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        Log.Dispose();
-        Host.Dispose();
-        Prefs.Close();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            Log.Dispose();
+            Host.Dispose();
+            Prefs.Close();
+            try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        finally
+        {
+            guard.Dispose();
+        }
     }
 }

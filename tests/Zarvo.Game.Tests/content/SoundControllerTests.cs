@@ -191,6 +191,9 @@ public class SoundControllerTests
     {
         var (game, sound) = Make(SmallData(2));
         using var _ = game;
+        game.ExpectError("Sound: no item 7 in Sfx");
+        game.ExpectError("Sound: no sound 5000");
+        game.ExpectError("Sound: no sound -1");
 
         sound.Play(7);
         sound.Play(5000);

@@ -62,7 +62,8 @@ public class AnalyticsTests : IDisposable
         var blocker = Path.Combine(dir, "blocked");
         File.WriteAllText(blocker, "");
         var file = new AnalyticsFile(Path.Combine(blocker, "sub"), () => When);
-        using var log = Zarvo.Engine.Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("analytics report not written");
 
         file.Initialize();
         file.DesignEvent("Level:GameOver:1");

@@ -22,7 +22,8 @@ public class GameDataTests
     [Fact]
     public void A_missing_file_reads_as_absent_with_an_error_line()
     {
-        using var log = Zarvo.Engine.Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("data not found: sound/nothing.json");
 
         Assert.Null(GameData.Load<SoundData>("sound/nothing.json"));
         Assert.Contains("data not found: sound/nothing.json", log.Texts);

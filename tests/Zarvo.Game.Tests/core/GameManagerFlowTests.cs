@@ -50,6 +50,7 @@ public class GameManagerFlowTests
     {
         var (game, f) = Make();
         using var _ = game;
+        game.ExpectError("GameManager.AddReward: there is no reward to grant");
         GameManager.Win(new TestReward(f.Store, "Coin", 100));
 
         f.Win.mainMenu(false);
@@ -189,6 +190,12 @@ public class GameManagerFlowTests
         GameManager.MainMenu();
         Assert.Equal(1, f.Rate.shows);
 
+        // A build without a rating prompt goes back to the menu without complaint.
+        GameManager.rate = null;
+        GameManager.SetState(GameManager.State.GamePlay);
+        GameManager.MainMenu();
+        Assert.Equal(GameManager.State.MainMenu, GameManager.state);
+
         GameManager.Continue();
         Assert.True(f.Level.pause);
         Assert.Equal(GameManager.State.GamePlay, GameManager.state);
@@ -198,6 +205,7 @@ public class GameManagerFlowTests
     public void Flows_whose_slots_are_empty_log_an_error_and_change_nothing()
     {
         using var game = new TestGame(_ => TestGame.Make<GameManager>("GameManager"));
+        game.ExpectError("slot is empty");
         game.Step();
         GameManager.win = null;
         GameManager.gameOver = null;

@@ -129,6 +129,7 @@ public class CurrencyStoreTests
         using var game = new EconomyGame(coins: 200);
         var store = game.Store;
         game.Game.Log.Clear();
+        game.Game.ExpectError("not Found");
 
         store.AddCurrency("Gem", 5, "", "");
         Assert.Equal(new[] { "not Found" }, game.Game.Errors);

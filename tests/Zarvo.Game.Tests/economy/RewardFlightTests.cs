@@ -104,6 +104,8 @@ public class RewardFlightTests
     public void Without_a_presenter_the_reward_is_credited_at_once_and_without_a_counter_it_flies_off_screen()
     {
         using var game = new EconomyGame(coins: 0);
+        game.Game.ExpectError("Not Found Shower");
+        game.Game.ExpectError("Not set Shower");
         game.Step();
 
         game.Ui.CoinCounter.GameObject.SetActive(false);

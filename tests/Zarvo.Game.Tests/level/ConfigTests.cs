@@ -60,7 +60,8 @@ public class ConfigTests
     public void Level_names_that_are_no_level_are_logged_and_left_out()
     {
         var known = new[] { new LevelDataPuzzle { name = "A" }, new LevelDataPuzzle { name = "B" } };
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("startetLevel names no level Nope");
 
         var config = Config.Parse("""{ "startetLevel": ["B", "Nope"], "levels": ["A", "B", "A"], "priceExtraChance": { "type": "Coin", "count": 7 } }""", known);
 
@@ -71,11 +72,13 @@ public class ConfigTests
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("""{ "startetLevel": ["A"] }""")]
-    public void A_configuration_without_cycled_levels_is_reported(string json)
+    [InlineData("{ not json", true)]
+    [InlineData("""{ "startetLevel": ["A"] }""", false)]
+    public void A_configuration_without_cycled_levels_is_reported(string json, bool unreadable)
     {
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("config: no cycled levels");
+        if (unreadable) log.ExpectError("config not read");
 
         var config = Config.Parse(json, new[] { new LevelDataPuzzle { name = "A" } });
 

@@ -11,8 +11,9 @@ using Zarvo.Puzzle;
 namespace Zarvo.Game.Tests.Level;
 
 /// <summary>
-/// The level manager on the real board, with the real currency store and tutorial, the fake
-/// result pages and the game manager built last, as the game builds them. <c>before</c> runs
+/// The level manager on the real board, with the real economy (store, counters, hearts and the
+/// reward presenter) and tutorial, the fake result pages and the game manager built last, as the
+/// game builds them. <c>before</c> runs
 /// inside the build once the store is open, so a test can seed the saved level index.
 /// </summary>
 sealed class LevelGame : IDisposable
@@ -27,7 +28,7 @@ sealed class LevelGame : IDisposable
     public FakeExtraChance ExtraChance;
     /// <summary>The saved level index and the number of reports when the win page opened.</summary>
     public int IndexAtWin = -1, ReportsAtWin = -1;
-    public FakeEnergy Energy;
+    public EconomyUi Economy;
     public TutorialManager Tutorial;
     public readonly List<GameManager.State> States = new();
     readonly Action<GameManager.State> onState;
@@ -40,10 +41,8 @@ sealed class LevelGame : IDisposable
             Zarvo.Core.Analytics.Service = Reports;
             before?.Invoke();
             new GameObject("Main Camera").AddComponent<Camera>().GameObject.AddComponent<CameraController>();
-            var store = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
-            store.data = EconomyGame.Currencies(coins, 5, powerUps: 0);
-            Energy = TestGame.Make<FakeEnergy>("FakeEnergy");
-            Energy.hearts = 4;
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            Economy = EconomyUi.Build(canvas.Transform, EconomyGame.Currencies(coins, 4, powerUps: 0), EnergyData.Load());
             TestGame.Make<FakeRate>("FakeRate");
             TestGame.Make<FakeShop>("FakeShop");
             Tutorial = TutorialManager.Build();
@@ -63,6 +62,8 @@ sealed class LevelGame : IDisposable
     }
 
     public int SavedIndex => SecurePrefs.GetInt(LevelManager.LevelKey, -1);
+
+    public int Hearts => Economy.Store.CountCurrency((int)SpecialData.NameCurrency.Heart).ToInt();
 
     /// <summary>The menu's play: the GamePlay state, then the first batch gliding into the tray.</summary>
     public void Play()

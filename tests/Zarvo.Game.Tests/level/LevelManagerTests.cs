@@ -22,6 +22,16 @@ public class LevelManagerTests
 
     static void SaveIndex(int index) => SecurePrefs.SetInt(LevelManager.LevelKey, index);
 
+    // Only the choice of level is under test: a manager that never wakes needs no board.
+    static LevelManager Dormant(Config config)
+    {
+        var go = new GameObject("LevelManager");
+        go.SetActive(false);
+        var manager = go.AddComponent<LevelManager>();
+        manager.config = config;
+        return manager;
+    }
+
     [Theory]
     [InlineData(0, "o0", "مرحله 1")]
     [InlineData(4, "o4", "مرحله 5")]
@@ -33,8 +43,7 @@ public class LevelManagerTests
     public void The_saved_index_picks_an_opening_level_once_then_cycles_the_rest(int index, string level, string name)
     {
         using var game = new TestGame();
-        var manager = TestGame.Make<LevelManager>("LevelManager");
-        manager.config = Lists();
+        var manager = Dormant(Lists());
         SaveIndex(index);
 
         Assert.Equal(level, manager.LastLevel().name);
@@ -45,8 +54,8 @@ public class LevelManagerTests
     public void With_no_cycled_levels_an_index_past_the_opening_ones_has_no_level_and_says_so()
     {
         using var game = new TestGame();
-        var manager = TestGame.Make<LevelManager>("LevelManager");
-        manager.config = Lists(cycled: 0);
+        game.ExpectError("LevelManager: no level for index 5: the cycled list is empty");
+        var manager = Dormant(Lists(cycled: 0));
         SaveIndex(5);
 
         Assert.Null(manager.LastLevel());
@@ -98,7 +107,7 @@ public class LevelManagerTests
         var shown = Assert.IsType<CurrencyManager.CurrencyNeeded>(t.Win.shownReward);
         Assert.NotSame(t.Levels.config.firstReward, shown);
         Assert.Equal(t.Levels.config.firstReward.count, shown.count);
-        Assert.Equal(5, t.Energy.hearts);
+        Assert.Equal(5, t.Hearts);
         Assert.Equal(Step.Wait, t.Tutorial.state);     // Push_Color accepted; Second_Level not yet current
     }
 

@@ -195,6 +195,7 @@ public class AdsUnitTests
         Assert.Equal("2/2", unit.count_txt.Text);
 
         s.WatchVideo("gift");
+        s.AwaitFlight();
         Assert.Equal(30, s.OwnedCoins);
         Assert.Equal(30, unit.reward.count.ToDouble());
         Assert.Equal("1/2", unit.count_txt.Text);
@@ -202,6 +203,7 @@ public class AdsUnitTests
         s.Press("gift/gift_btn");
         s.Game.StepSeconds(0.15f + ResultScene.VideoSeconds + 0.1f);
         s.Faces.rewarded.Close();
+        s.AwaitFlight();
         Assert.Equal(60, s.OwnedCoins);
         Assert.False(button.GameObject.ActiveSelf);
     }

@@ -38,11 +38,14 @@ public class PuzzleDesignTests
     [Fact]
     public void Level_with_unknown_shape_or_broken_table_is_read_with_what_is_usable_and_logged()
     {
+        using var log = new LogGuard();
+        log.ExpectError("shape not read: bad");
+        log.ExpectError("unknown shape nope");
+        log.ExpectError("table is not 8 rows of 8");
         var shapes = PuzzleDesign.ReadShapes(new PuzzleDesign.ShapeFile
         {
             shapes = { new() { name = "dot", rows = new[] { "#" } }, new() { name = "bad", rows = new[] { "?" } } },
         });
-        using var log = Log.Capture();
         var levels = PuzzleDesign.ReadLevels(new() { new() { name = "L", type = "Hard", count = 1, table = new[] { "#" }, shapes = new[] { "dot", "nope" } } }, shapes);
         Assert.Single(shapes);
         Assert.Equal(LevelDataPuzzle.TypeLevel.Hard, levels[0].typeLevel);

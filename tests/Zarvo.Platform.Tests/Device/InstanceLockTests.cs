@@ -8,7 +8,8 @@ public class InstanceLockTests
     public void Second_copy_is_refused_until_the_first_lets_go()
     {
         using var dir = new TempDir();
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError(InstanceLock.BusyMessage(dir.Path));
         Assert.True(InstanceLock.TryAcquire(dir.Path, out var first));
         Assert.False(InstanceLock.TryAcquire(dir.Path, out var second));
         Assert.Null(second);

@@ -34,7 +34,8 @@ public class PrefsFacadeTests : IDisposable
     public void Use_before_open_works_in_memory_and_says_so()
     {
         Prefs.Close();
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("Prefs used before Prefs.Open");
         PlainPrefs.SetInt("Sound", 1);
         Assert.Equal(1, PlainPrefs.GetInt("Sound"));
         Assert.True(log.ContainsPart("Prefs used before Prefs.Open"));

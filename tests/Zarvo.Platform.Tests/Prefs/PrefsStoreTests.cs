@@ -112,7 +112,7 @@ public class PrefsStoreTests
         store.Secure.SetString("highScore", "hidden-text");
         Assert.Equal(4, store.Secure.GetInt("highScore", 4));
         Assert.True(log.ContainsPart("SecurePrefs: key 'highScore' holds a value, not an int"));
-        Assert.DoesNotContain(log.Texts, t => t.Contains("hidden-text"));
+        Assert.DoesNotContain(log.Texts, t => t.Contains("hidden-text", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -131,9 +131,9 @@ public class PrefsStoreTests
     {
         using var store = PrefsStore.OpenInMemory();
         using var log = Log.Capture();
-        store.Plain.SetInt(null, 1);
-        Assert.Equal(5, store.Plain.GetInt(null, 5));
-        Assert.False(store.Secure.HasKey(null));
+        store.Plain.SetInt(null!, 1);
+        Assert.Equal(5, store.Plain.GetInt(null!, 5));
+        Assert.False(store.Secure.HasKey(null!));
         Assert.True(log.ContainsPart("null key ignored"));
     }
 
@@ -183,9 +183,9 @@ public class PrefsStoreTests
         foreach (var file in Directory.GetFiles(dir.Path, PrefsStore.FileName + "*"))
         {
             string bytes = Encoding.Latin1.GetString(File.ReadAllBytes(file));
-            Assert.DoesNotContain("SECRET-TEXT-4711", bytes);
-            Assert.DoesNotContain("987654321", bytes);
-            Assert.DoesNotContain("31.4159", bytes);
+            Assert.DoesNotContain("SECRET-TEXT-4711", bytes, StringComparison.Ordinal);
+            Assert.DoesNotContain("987654321", bytes, StringComparison.Ordinal);
+            Assert.DoesNotContain("31.4159", bytes, StringComparison.Ordinal);
         }
     }
 
@@ -202,7 +202,7 @@ public class PrefsStoreTests
         using (var raw = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False"))
         {
             raw.Open();
-            var blob = (byte[])Exec(raw, "SELECT value FROM secure WHERE key = 'Level'");
+            var blob = (byte[])Exec(raw, "SELECT value FROM secure WHERE key = 'Level'")!;
             blob[^1] ^= 0x01;                                              // one bit of the cipher text
             Exec(raw, "UPDATE secure SET value = $v WHERE key = 'Level'", blob);
             var other = Exec(raw, "SELECT value FROM secure WHERE key = 'Time'");
@@ -237,7 +237,8 @@ public class PrefsStoreTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(SecureKeyFile.FileName), "garbage");
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("SecurePrefs key file");
         using (var store = PrefsStore.Open(dir.Path)) store.Secure.SetInt("Level", 5);
         Assert.True(log.ContainsPart("SecurePrefs key file"));
         Assert.Single(Directory.GetFiles(dir.Path, SecureKeyFile.FileName + ".bad-*"));
@@ -273,18 +274,19 @@ public class PrefsStoreTests
     {
         using var dir = new TempDir();
         File.WriteAllBytes(dir.File(PrefsStore.FileName), content);
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("moved aside as");
         using (var store = PrefsStore.Open(dir.Path))
         {
             store.Plain.SetInt("Tutorial", 3);
             Assert.Equal(3, store.Plain.GetInt("Tutorial"));
             Assert.Equal("ok", store.CheckIntegrity());
         }
-        var aside = Directory.GetFiles(dir.Path, PrefsStore.FileName + ".corrupt-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).ToArray();
+        var aside = Directory.GetFiles(dir.Path, PrefsStore.FileName + ".corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToArray();
         Assert.True(aside.Length == 1, what);
         Assert.Equal(content, File.ReadAllBytes(aside[0]));      // kept as it was
         Assert.Matches(@"\.corrupt-\d{8}-\d{6}$", aside[0]);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("moved aside as"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("moved aside as", StringComparison.Ordinal));
         using (var store = PrefsStore.Open(dir.Path)) Assert.Equal(3, store.Plain.GetInt("Tutorial"));
     }
 
@@ -293,7 +295,8 @@ public class PrefsStoreTests
     {
         using var dir = new TempDir();
         using var store = PrefsStore.Open(dir.Path, busyTimeout: TimeSpan.FromMilliseconds(100));
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("locked by another process");
         using (var other = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False"))
         {
             other.Open();
@@ -321,7 +324,8 @@ public class PrefsStoreTests
         using var dir = new TempDir();
         string blocked = dir.File("not-a-dir");
         File.WriteAllText(blocked, "a file where the directory should be");
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("progress is kept in memory only");
         using var store = PrefsStore.Open(blocked);
         Assert.False(store.IsPersistent);
         store.Plain.SetInt("Level", 2);
@@ -336,7 +340,8 @@ public class PrefsStoreTests
         var store = PrefsStore.OpenInMemory();
         store.Plain.SetInt("a", 1);
         store.Dispose();
-        using var log = Log.Capture();
+        using var log = new LogGuard();
+        log.ExpectError("used after it was closed");
         store.Plain.SetInt("a", 2);
         Assert.Equal(7, store.Plain.GetInt("a", 7));
         Assert.True(log.ContainsPart("used after it was closed"));
@@ -374,7 +379,9 @@ public class PrefsStoreTests
         using var other = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False");
         other.Open();
         Exec(other, "BEGIN IMMEDIATE");
-        using (Log.Capture()) store.WriteTogether(() => { store.Plain.SetString("m", "2"); store.Plain.SetString("e", "4"); });
+        using var log = new LogGuard();
+        log.ExpectError("locked by another process");
+        store.WriteTogether(() => { store.Plain.SetString("m", "2"); store.Plain.SetString("e", "4"); });
         Assert.Equal("2", store.Plain.GetString("m"));
         Exec(other, "COMMIT");
         other.Close();
@@ -382,7 +389,7 @@ public class PrefsStoreTests
         Assert.Equal(0, store.PendingWrites);
     }
 
-    static object Exec(SqliteConnection c, string sql, object value = null)
+    static object? Exec(SqliteConnection c, string sql, object? value = null)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;

@@ -102,6 +102,7 @@ public class EffectManagerTests
     {
         using var game = new TestGame();
         var manager = Ready(game);
+        game.ExpectError("EffectManager: no effect pool for 7");
 
         manager.Show((SpecialData.Particle)7, Vector2.Zero);
 

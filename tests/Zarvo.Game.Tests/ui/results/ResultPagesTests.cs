@@ -47,7 +47,7 @@ public class ResultPagesTests
 
         // Nothing more is paid for that ending, whatever is pressed afterwards.
         win.MainMenu();
-        s.Game.StepSeconds(1f);
+        s.AwaitFlight();
         Assert.Equal(granted, s.OwnedCoins);
     }
 

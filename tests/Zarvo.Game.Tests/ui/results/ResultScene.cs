@@ -11,9 +11,10 @@ using Zarvo.UI.Ads;
 namespace Zarvo.Game.Tests.UI.Results;
 
 /// <summary>
-/// The end of a level on a headless host: the real currency store, ad controller, interstitial,
-/// result pages and ad faces, stand-ins for the level, hearts and rating, and the game manager
-/// last. The ad network answers in 0.1 s and its videos run 0.5 s, unless options are given.
+/// The end of a level on a headless host: the real economy (store, counters, hearts and the reward
+/// presenter), ad controller, interstitial, result pages and ad faces, stand-ins for the level and
+/// rating, and the game manager last. The ad network answers in 0.1 s and its videos run 0.5 s,
+/// unless options are given.
 /// </summary>
 public sealed class ResultScene : IDisposable
 {
@@ -24,11 +25,14 @@ public sealed class ResultScene : IDisposable
     public AdsController Ads;
     public AdsBannerInterstitial Interstitial;
     public FakeLevel Level;
-    public FakeEnergy Energy;
+    public EconomyUi Economy;
     public AdNetwork Network;
     readonly IDisposable clockUse;
 
     public const float VideoSeconds = 0.5f;
+
+    /// <summary>Long enough for a credited reward's icons to land: a 0.35 s burst, 0.75 s of travel, 0.05 s apart.</summary>
+    public const float FlightSeconds = 1.4f;
 
     public ResultScene(bool x2Reward = true, int coins = 0, AdNetworkOptions options = null, bool withAds = true, int videosPerDay = 3)
     {
@@ -36,16 +40,13 @@ public sealed class ResultScene : IDisposable
         Game = new TestGame(scene =>
         {
             TestGame.Make<Camera>("mainCamera").OrthographicSize = 9.6f;
-            var store = TestGame.Make<CurrencyManager>(nameof(CurrencyManager));
-            store.data = EconomyGame.Currencies(coins, 5);
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            Economy = EconomyUi.Build(canvas.Transform, EconomyGame.Currencies(coins, 4), EnergyData.Load());
             Level = TestGame.Make<FakeLevel>("FakeLevel");
             Level.price = null;
-            Energy = TestGame.Make<FakeEnergy>("FakeEnergy");
-            Energy.hearts = 4;
             TestGame.Make<FakeRate>("FakeRate");
             if (withAds && !AdsController.IsInitialized) TestGame.Make<AdsController>(nameof(AdsController));
             Interstitial = TestGame.Make<AdsBannerInterstitial>(nameof(AdsBannerInterstitial));
-            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
             Pages = ResultPages.Build(canvas.Transform, x2Reward, videoBonus: 50, videosPerDay: videosPerDay);
             Faces = AdFaces.Build();
             var manager = TestGame.Make<GameManager>(nameof(GameManager));
@@ -93,12 +94,15 @@ public sealed class ResultScene : IDisposable
         Game.Step();
     }
 
-    /// <summary>Presses the leave button and lets the hide finish.</summary>
+    /// <summary>Presses the leave button and lets the hide finish and the reward's icons land.</summary>
     public void Leave(string page)
     {
         Press(page + "/mainMenu_btn");
-        Game.StepSeconds(0.3f);
+        Game.StepSeconds(FlightSeconds);
     }
+
+    /// <summary>Lets the icons of a reward credited just now land on their counter.</summary>
+    public void AwaitFlight() => Game.StepSeconds(FlightSeconds);
 
     public void Dispose()
     {
