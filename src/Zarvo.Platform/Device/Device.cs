@@ -47,7 +47,6 @@ public static class Device
 
     // ---- app links ----
 
-#nullable enable
     static readonly Dictionary<string, Action<Uri>> linkHandlers = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>
@@ -90,7 +89,6 @@ public static class Device
             else linkHandlers[scheme] = handler;
         }
     }
-#nullable restore
 
     static void LaunchWithSystemHandler(Uri uri)
     {
