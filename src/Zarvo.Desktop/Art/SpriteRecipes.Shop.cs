@@ -18,6 +18,7 @@ public static partial class SpriteRecipes
         "icon_gift_gold" => (k, a, b) => Gift(k, a, Hex(0xFFC83D), Hex(0xA66CFF)),
         "icon_rial" => Banknote,
         "badge_ribbon" => Badge,
+        "card" => Card,
         _ => null,
     };
 
@@ -160,6 +161,17 @@ public static partial class SpriteRecipes
         using (var seal = Fill(Alpha(SKColors.White, 0.85f))) c.DrawCircle(s * 0.5f, s * 0.485f, s * 0.1f, seal);
         using (var dot = Fill(Darker(green, 0.2f))) c.DrawCircle(s * 0.5f, s * 0.485f, s * 0.05f, dot);
         c.Restore();
+    }
+
+    // A small white card with a soft shadow and a pressed-in bottom edge (nine-sliced).
+    static void Card(SKCanvas c, float w, float h)
+    {
+        const float m = 10, radius = 30;
+        var body = RR(m, m, w - m, h - m, radius);
+        Shadow(c, body, 4, 5, 0.25f);
+        using (var rim = Fill(Hex(0xDCD3C2))) c.DrawRoundRect(body, rim);
+        var face = RR(m, m, w - m, h - m - 6, radius);
+        using (var f = Vertical(face.Rect, SKColors.White, Hex(0xF7F3EC))) c.DrawRoundRect(face, f);
     }
 
     // A red badge that stretches sideways (nine-sliced), with a bright top edge.

@@ -218,7 +218,7 @@ public partial class ShopManager : PageStructure, IShopManager
             offers.Remove(product);
             Analytics.BusinessEvent("USD", 29900, "Coin Pack", product, "Game Play");
         }
-        else Log.Info(purchase.OriginalJson);
+        else Log.Info(purchase.LogText);
         return true;
     }
 

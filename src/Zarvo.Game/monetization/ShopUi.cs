@@ -195,7 +195,7 @@ public static class ShopUi
         message.MinFontSize = 32;
         message.WrapLines = false;
 
-        // One display per reward, the first on the right; a card no smaller than its picture's corners.
+        // One display per reward, the first on the right.
         int n = offer.rewards.Length;
         const float step = 206;
         var showers = new CurrencyGroupShower_Item[n];
@@ -204,7 +204,7 @@ public static class ShopUi
             float x = ((n - 1) / 2f - i) * step;
             var rect = SceneUi.Rect("showersReward_" + i, p).Place(Centre, new Vector2(x, -60), new Vector2(196, 206));
             var item = rect.AddComponent<CurrencyGroupShower_Item>();
-            var card = SceneUi.Image("card_img", rect.Transform, "panel", RowColor, sliced: true);
+            var card = SceneUi.Image("card_img", rect.Transform, "card", Color.White, sliced: true);
             card.RaycastTarget = false;
             card.RectTransform.Stretch();
             item.icon_img = SceneUi.Icon("icon_img", rect.Transform, "icon_coin", 100);

@@ -64,5 +64,17 @@ public sealed class BillingPurchase
         return new BillingPurchase(fields, originalJson, signature ?? "", false);
     }
 
-    public override string ToString() => OriginalJson;
+    /// <summary>The purchase data for the log: the token, which proves the purchase to the store, is left out.</summary>
+    public string LogText => JsonSerializer.Serialize(new Data
+    {
+        orderId = Fields.orderId,
+        packageName = Fields.packageName,
+        productId = Fields.productId,
+        purchaseTime = Fields.purchaseTime,
+        purchaseState = Fields.purchaseState,
+        developerPayload = Fields.developerPayload,
+        purchaseToken = "(not logged)",
+    }, GameJson.Options);
+
+    public override string ToString() => LogText;
 }

@@ -206,7 +206,7 @@ public sealed class BillingService
         }
         if (purchase == null || purchase.Consumed || deliveries.Contains(purchase.Token))
         {
-            Log.Warning("billing: no unconsumed purchase of " + productId + " to consume" + (token != null ? " (" + token + ")" : ""));
+            Log.Warning("billing: no unconsumed purchase of " + productId + " to consume" + (purchase != null ? " (order " + purchase.OrderId + ")" : ""));
             return false;
         }
         deliveries.Add(purchase.Token);
@@ -225,7 +225,7 @@ public sealed class BillingService
             var purchase = PurchaseRecords.Find(token);
             if (purchase == null || purchase.Consumed)
             {
-                Log.Warning("billing: purchase " + token + " is no longer there to consume");
+                Log.Warning("billing: a purchase asked to be consumed is " + (purchase == null ? "no longer recorded" : "consumed already (order " + purchase.OrderId + ")"));
                 continue;
             }
             Raise(ConsumeSucceeded, purchase, "consume");

@@ -44,6 +44,10 @@ public class PurchaseFlowTests
             ("Purchuse : ", 29900, "Id : ", Small, "Rial"),
             ("USD", 29900, "Coin Pack", Small, "Game Play"),
         }, t.BusinessEvents());
+        Assert.Contains(File.ReadAllLines(t.Analytics.FilePath), l => l.Contains("\"kind\":\"design\",\"event\":\"Myket\"", StringComparison.Ordinal));
+        // The token that proves the purchase stays out of the log.
+        string token = PurchaseRecords.All().Single().Token;
+        Assert.DoesNotContain(t.Log.Lines, l => l.Text.Contains(token, StringComparison.Ordinal));
 
         // Nothing is paid again: not on the next opening, nor after a restart.
         t.Click("ShopManager/back_btn");
