@@ -1,6 +1,5 @@
 #nullable enable
 using System.Numerics;
-using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 
@@ -9,13 +8,12 @@ namespace Zarvo.Monetization;
 /// <summary>
 /// How a bought reward reaches the player: the amount is credited to the store at once (so it is
 /// written in the same commit as the purchase's consumed mark), and the flying icons only show it,
-/// paying nothing as they land. Nothing here can pay twice or leave a paid amount unsaved.
+/// paying nothing as they land while the counters count up with them. Nothing here can pay twice
+/// or leave a paid amount unsaved.
 /// </summary>
 public static class PurchaseReward
 {
-    static readonly Action Nothing = () => { };
-
-    /// <summary>Credits <paramref name="reward"/> now; false (logged) when there is no store or no such currency.</summary>
+    /// <summary>Credits <paramref name="reward"/> now, telling no counter yet; false (logged) when there is no store or no such currency.</summary>
     public static bool Credit(CurrencyManager.CurrencyNeeded? reward, string category, string item)
     {
         var store = CurrencyManager.Instance;
@@ -24,27 +22,23 @@ public static class PurchaseReward
             Log.Error("purchase reward: " + (reward == null ? "no reward" : "no currency store") + " for " + item);
             return false;
         }
-        var row = store.GetCurrency(reward);
-        if (row == null)
+        if (store.GetCurrency(reward) == null)
         {
             Log.Error("purchase reward: no currency " + reward.type + " for " + item);
             return false;
         }
-        row.AddCurrency(reward.count, category, item);
+        store.AddCurrencyQuietly(reward, category, item);
         return true;
     }
 
     /// <summary>
-    /// <paramref name="icons"/> icons of the reward's currency fly from the screen point
-    /// <paramref name="start"/> to its newest counter; they credit nothing. Without a presenter
-    /// nothing flies (the amount is already owned).
+    /// Shows a credited reward: <paramref name="icons"/> icons (the amount itself up to 4) fly from
+    /// the screen point <paramref name="start"/> to its newest counter; without a presenter the
+    /// counters show the amount at once.
     /// </summary>
     public static void Show(CurrencyManager.CurrencyNeeded? reward, Vector3 start, int icons, string category, string item)
     {
-        if (reward == null || icons <= 0) return;
-        var shower = GameManager.rewardShower as RewardShower ?? CurrencyManager.Instance?.Shower;
-        var sprite = reward.GetSprite;
-        if (shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled || sprite == null) return;
-        shower.Show(sprite, category, item, start, reward.GetPosShower, icons, Nothing);
+        if (reward == null) return;
+        CurrencyManager.Instance?.ShowCredited(reward, start, category, item, icons);
     }
 }

@@ -257,7 +257,7 @@ public partial class ShopManager : PageStructure, IShopManager
             if (reward == null) continue;
             int icons = IconCount(reward.count);
             if (PurchaseReward.Credit(reward, category, item))
-                PurchaseReward.Show(reward, start, RewardShower.IconCount(reward.count, icons), category, item);
+                PurchaseReward.Show(reward, start, icons, category, item);
             Log.Info(JsonSerializer.Serialize(reward, GameJson.Options));
         }
         int amount = PriceAmount(entry.price);

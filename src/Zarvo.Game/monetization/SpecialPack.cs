@@ -88,7 +88,7 @@ public class SpecialPack : Component
             var reward = rewards[i];
             if (reward == null) continue;
             if (PurchaseReward.Credit(reward, "Shop", "SpecialPack"))
-                PurchaseReward.Show(reward, from[i], RewardShower.IconCount(reward.count, 4), "Shop", "SpecialPack");
+                PurchaseReward.Show(reward, from[i], 4, "Shop", "SpecialPack");
         }
         PlainPrefs.SetInt(packageName, 1);
         Init();

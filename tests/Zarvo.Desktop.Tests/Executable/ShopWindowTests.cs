@@ -24,7 +24,7 @@ public class ShopWindowTests
         string script = Path.Combine(dir, "shop.script");
         File.WriteAllText(script, File.ReadAllText(ScriptPath()).Replace("/tmp/zarvo-e2e/", dir + "/", StringComparison.Ordinal));
         using var game = new GameProcess(display.Display, "--window", "540x960", "--data-dir", dir, "--fixed-dt", "0.0166667",
-            "--seed", "1", "--frames", "420", "--input-script", script);
+            "--seed", "1", "--frames", "450", "--input-script", script);
         Assert.True(game.WaitForExit(Limit) == 0, game.Output);
 
         string At(string file) => Path.Combine(dir, file);

@@ -34,10 +34,11 @@ public class PurchaseFlowTests
         Assert.Equal(coins + 500, t.Count(Coin));
         t.StepSeconds(0.4f);
         Assert.Equal(ShopManager.IconCount(new BigValue(500)), FlyingIcons(t));
-        t.StepSeconds(2f);
+        // The counter counts up with the icons, not before them.
+        Assert.True(int.Parse(ShopCounter(t), System.Globalization.CultureInfo.InvariantCulture) < coins + 500);
+        t.StepSeconds(3f);
         Assert.Equal(coins + 500, t.Count(Coin));
-        Assert.Equal((coins + 500).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            t.Find("ShopManager/coin_shower/count_txt")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal((coins + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), ShopCounter(t));
         Assert.Empty(t.Billing.UnconsumedPurchases());
         Assert.Equal(new[]
         {
@@ -58,6 +59,8 @@ public class PurchaseFlowTests
         Assert.Equal(coins + 500, t.Count(Coin));
         Assert.Equal(2, t.BusinessEvents().Count);
     }
+
+    static string ShopCounter(ShopGame t) => t.Find("ShopManager/coin_shower/count_txt")!.GetComponent<TextLabel>()!.Text;
 
     static int FlyingIcons(ShopGame t) =>
         t.Host.Scene.FindObjectsOfType<ItemRewardShower>(false).Count(i => i.GameObject.ActiveInHierarchy);
@@ -101,7 +104,7 @@ public class PurchaseFlowTests
         starter.Purchuse();
         t.Pages.sheet.Buy();
         Assert.Equal(2, t.Billing.PendingConsumes);
-        t.StepSeconds(2.5f);
+        t.StepSeconds(3f);
 
         Assert.Equal(coins + 500 + 1000, t.Count(Coin));
         Assert.Equal(hearts + 5, t.Count(Heart));
@@ -128,7 +131,7 @@ public class PurchaseFlowTests
         t.Click("SpecialPack_" + Golden + "/buy_btn");
         Assert.True(t.SheetOpen);
         t.Click("PurchaseSheet/buy_btn");
-        t.StepSeconds(2.5f);
+        t.StepSeconds(3f);
 
         Assert.Equal(coins + 5000, t.Count(Coin));
         Assert.Null(t.Find("MainMenu/offer_" + Golden));
@@ -153,7 +156,7 @@ public class PurchaseFlowTests
         t.Click("MainMenu/openShop_btn");
         t.Click(Small + "/buyBtn");
         t.Click("PurchaseSheet/buy_btn");
-        t.StepSeconds(2.5f);
+        t.StepSeconds(3f);
         Assert.Equal((coins, hearts + 7), (t.Count(Coin), t.Count(Heart)));
         Assert.Equal(("USD", 1000, "Coin Pack", Small, "Game Play"), t.BusinessEvents()[^1]);
     }

@@ -97,7 +97,7 @@ public sealed class ShopGame : IDisposable
         Click(product + "/buyBtn");
         Assert.True(SheetOpen, "no purchase sheet for " + product);
         Click("PurchaseSheet/buy_btn");
-        StepSeconds(2.5f);
+        StepSeconds(3f);
     }
 
     /// <summary>Business events of the analytics file, as (currency, amount, item type, item id, cart type).</summary>
