@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Zarvo.Engine;
@@ -80,8 +79,17 @@ public sealed class BillingService
     {
         ConnectedKey = publicKey ?? "";
         if (IsConnected) return;
+        try
+        {
+            _ = SigningKey;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without its key the store can sign nothing: it stays closed and every purchase says so.
+            Log.Error("billing: no signing key in " + dataDirectory + ": " + e.Message);
+            return;
+        }
         IsConnected = true;
-        _ = SigningKey;
         Log.Info("billing: connected");
     }
 

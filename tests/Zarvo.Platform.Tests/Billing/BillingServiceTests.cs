@@ -155,7 +155,6 @@ public sealed class BillingServiceTests : IDisposable
         using var host = new Host(new HostOptions { ScreenWidth = 1080, ScreenHeight = 1920, DataDirectory = dir.Path });
         host.LoadFirstScene(_ => { });
         var billing = Service();
-        BillingService.Current = billing;
 
         Assert.True(billing.Purchase("coins"));
         host.Step(30, 1f / 60);
