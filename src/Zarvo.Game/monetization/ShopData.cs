@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Content.Art;
 using Zarvo.Core;
 using Zarvo.Engine;

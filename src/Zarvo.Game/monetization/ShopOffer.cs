@@ -1,4 +1,3 @@
-#nullable enable
 using System.Text.Json.Serialization;
 using Zarvo.Economy;
 using Zarvo.Engine;

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Zarvo.Content.Art;
 using Zarvo.Core;
@@ -21,10 +20,18 @@ public static class ShopUi
 {
     public sealed class Set
     {
-        public ShopManager shop = null!;
-        public List<SpecialPack> offers = new();
-        public Rate rate = null!;
-        public PurchaseSheet sheet = null!;
+        public readonly ShopManager shop;
+        public readonly List<SpecialPack> offers;
+        public readonly Rate rate;
+        public readonly PurchaseSheet sheet;
+
+        public Set(ShopManager shop, List<SpecialPack> offers, Rate rate, PurchaseSheet sheet)
+        {
+            this.shop = shop;
+            this.offers = offers;
+            this.rate = rate;
+            this.sheet = sheet;
+        }
     }
 
     public const string ShopTitle = "فروشگاه", BestText = "پرفروش‌ترین", OfferBadge = "ویژه";
@@ -45,17 +52,16 @@ public static class ShopUi
     {
         data ??= ShopData.Load();
         settings ??= StoreSettings.Load();
-        var set = new Set();
-        set.sheet = BuildSheet();
-        int side = 0;
+        var sheet = BuildSheet();
+        var offers = new List<SpecialPack>();
         foreach (var offer in data.offers)
         {
             if (offer == null || string.IsNullOrEmpty(offer.packageName)) continue;
-            set.offers.Add(BuildOffer(canvas, menuRoot, offer, side++));
+            offers.Add(BuildOffer(canvas, menuRoot, offer, offers.Count));
         }
-        set.rate = BuildRate(canvas, settings);
-        set.shop = BuildShop(canvas, data, settings);
-        return set;
+        var rate = BuildRate(canvas, settings);
+        // Built last, so it draws over every page that sends the player to it.
+        return new Set(BuildShop(canvas, data, settings), offers, rate, sheet);
     }
 
     // ---- the shop page ----
@@ -64,7 +70,7 @@ public static class ShopUi
     {
         var shop = SceneUi.Page<ShopManager>(canvas, new Vector2(PanelWidth, PanelHeight), out var panel);
         panel.RectTransform.AnchoredPosition = new Vector2(0, -40);
-        shop.root.SetActive(false);
+        shop.root?.SetActive(false);
         shop.storeType = settings.storeType;
         shop.keyMykey = settings.keyMykey ?? "";
         shop.keyBaazar = settings.keyBaazar ?? "";
@@ -257,7 +263,7 @@ public static class ShopUi
     static Rate BuildRate(Transform canvas, StoreSettings settings)
     {
         var rate = SceneUi.Page<Rate>(canvas, new Vector2(860, 1000), out var panel);
-        rate.root.SetActive(false);
+        rate.root?.SetActive(false);
         rate.countShow = settings.countShow > 0 ? settings.countShow : 5;
         rate.packageName = settings.packageName ?? "";
         var p = panel.Transform;

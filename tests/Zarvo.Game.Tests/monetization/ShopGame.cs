@@ -19,7 +19,7 @@ public sealed class ShopGame : IDisposable
 {
     readonly LogGuard guard = new();
     public readonly string Dir = Path.Combine(Path.GetTempPath(), "zarvo-tests", "shop-" + Guid.NewGuid().ToString("N"));
-    public Host Host { get; private set; } = null!;
+    public Host Host { get; private set; }
     public AnalyticsFile Analytics { get; }
     public LogCapture Log { get; }
     readonly int width, height;
@@ -38,6 +38,7 @@ public sealed class ShopGame : IDisposable
         Start();
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Host))]
     public void Start()
     {
         Host = new Host(new HostOptions { ScreenWidth = width, ScreenHeight = height, DataDirectory = Dir });
