@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Zarvo.Engine;
@@ -5,6 +6,7 @@ namespace Zarvo.Engine;
 /// <summary>Measures shaped text. The desktop backend measures with its fonts; headless, <see cref="EstimatedTextMeasurer"/> stands in.</summary>
 public interface ITextMeasurer
 {
-    /// <summary>Size of the text in the units of <paramref name="fontSize"/>; wraps at <paramref name="maxWidth"/> when it is above 0.</summary>
-    Vector2 Measure(string text, string font, float fontSize, bool bold, float maxWidth);
+    /// <summary>Size of the text in the units of <paramref name="fontSize"/>; wraps at <paramref name="maxWidth"/> when it is above 0.
+    /// A null <paramref name="font"/> is the default font.</summary>
+    Vector2 Measure(string text, string? font, float fontSize, bool bold, float maxWidth);
 }

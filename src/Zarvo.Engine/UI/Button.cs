@@ -1,3 +1,4 @@
+#nullable enable
 namespace Zarvo.Engine;
 
 /// <summary>Clicks (runs <see cref="OnClick"/>) on a release over itself after a press that began on it.</summary>

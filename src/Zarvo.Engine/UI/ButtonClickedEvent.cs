@@ -1,3 +1,4 @@
+#nullable enable
 namespace Zarvo.Engine;
 
 /// <summary>The listeners of a button's click.</summary>

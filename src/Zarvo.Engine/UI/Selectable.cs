@@ -1,3 +1,4 @@
+#nullable enable
 namespace Zarvo.Engine;
 
 /// <summary>
@@ -6,11 +7,11 @@ namespace Zarvo.Engine;
 /// </summary>
 public abstract class Selectable : Component
 {
-    Graphic target;
+    Graphic? target;
 
     public bool Interactable { get; set; } = true;
-    /// <summary>The graphic tinted by the press state; defaults to a graphic on the same object.</summary>
-    public Graphic TargetGraphic
+    /// <summary>The graphic tinted by the press state; defaults to a graphic on the same object (null: none).</summary>
+    public Graphic? TargetGraphic
     {
         get => target ?? GetComponent<Graphic>();
         set

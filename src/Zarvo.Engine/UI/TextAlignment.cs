@@ -1,3 +1,4 @@
+#nullable enable
 namespace Zarvo.Engine;
 
 /// <summary>Where text sits in its box. Right is the default: the interface reads right to left.</summary>
