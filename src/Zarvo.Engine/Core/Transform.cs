@@ -16,7 +16,9 @@ public sealed class Transform
     Matrix3x2 world = Matrix3x2.Identity;
     float worldZ;
     bool dirty = true;
-    internal LayoutCache layout;
+#nullable enable
+    internal LayoutCache? layout; // made at the first layout query; none counts as invalid
+#nullable restore
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -111,7 +113,7 @@ public sealed class Transform
     /// <summary>The interface layout of this subtree is out of date (the local position plays no part in it).</summary>
     internal void InvalidateLayout()
     {
-        if (layout.Stamp == LayoutCache.Invalid) return;
+        if (layout == null || layout.Stamp == LayoutCache.Invalid) return;
         layout.Stamp = LayoutCache.Invalid;
         for (int i = 0; i < children.Count; i++) children[i].InvalidateLayout();
     }

@@ -8,10 +8,11 @@ namespace Zarvo.Engine;
 /// screen's version; a change to the transform, its rect, its parent or its canvas sets the stamp to
 /// <see cref="Invalid"/> for the whole subtree, and a resize outdates every stamp at once.
 /// An invalid node never has a valid descendant, so invalidating stops at a node already invalid.
+/// Made at the first query, so world objects, which are never laid out, do not carry one.
 /// </summary>
-internal struct LayoutCache
+internal sealed class LayoutCache
 {
-    /// <summary>Never a screen version (those start at 1), and what a new transform holds.</summary>
+    /// <summary>Never a screen version (those start at 1).</summary>
     public const int Invalid = 0;
 
     /// <summary>Element space (origin at the pivot, reference units) to screen pixels.</summary>

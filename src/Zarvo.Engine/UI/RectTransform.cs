@@ -57,14 +57,14 @@ public sealed class RectTransform : Component
     /// <summary>Bounding rectangle on screen, in pixels.</summary>
     public Rect GetScreenRect()
     {
-        ref var l = ref UISystem.Resolve(Transform);
+        var l = UISystem.Resolve(Transform);
         return UISystem.Bounds(l.Rect, l.ToScreen);
     }
 
     /// <summary>Screen corners: bottom-left, bottom-right, top-right, top-left.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {
-        ref var l = ref UISystem.Resolve(Transform);
+        var l = UISystem.Resolve(Transform);
         var r = l.Rect;
         var m = l.ToScreen;
         corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), m);
@@ -86,18 +86,18 @@ public sealed class RectTransform : Component
                 AnchoredPosition += value - now;
                 return;
             }
-            ref var parent = ref UISystem.Resolve(p);
-            if (!UISystem.ToLocal(ref parent, value, out var to) || !UISystem.ToLocal(ref parent, now, out var from)) return;
+            var parent = UISystem.Resolve(p);
+            if (!UISystem.ToLocal(parent, value, out var to) || !UISystem.ToLocal(parent, now, out var from)) return;
             AnchoredPosition += to - from;
         }
     }
 
     /// <summary>A screen point in this element's own space (origin at the pivot, reference units).</summary>
-    public Vector2 ScreenToLocal(Vector2 screen) => UISystem.ToLocal(ref UISystem.Resolve(Transform), screen, out var local) ? local : Vector2.Zero;
+    public Vector2 ScreenToLocal(Vector2 screen) => UISystem.ToLocal(UISystem.Resolve(Transform), screen, out var local) ? local : Vector2.Zero;
 
     public bool ContainsScreenPoint(Vector2 screen)
     {
-        ref var l = ref UISystem.Resolve(Transform);
-        return UISystem.ToLocal(ref l, screen, out var local) && l.Rect.Contains(local);
+        var l = UISystem.Resolve(Transform);
+        return UISystem.ToLocal(l, screen, out var local) && l.Rect.Contains(local);
     }
 }

@@ -38,12 +38,12 @@ public sealed class UISystem
     // ---- layout ----
 
     /// <summary>The element's layout, worked out up the parent chain only where it is out of date.</summary>
-    internal static ref LayoutCache Resolve(Transform t) => ref Resolve(t, t.GameObject.Scene.Screen.Version);
+    internal static LayoutCache Resolve(Transform t) => Resolve(t, t.GameObject.Scene.Screen.Version);
 
-    static ref LayoutCache Resolve(Transform t, int screenVersion)
+    static LayoutCache Resolve(Transform t, int screenVersion)
     {
-        ref var l = ref t.layout;
-        if (l.Stamp == screenVersion) return ref l;
+        var l = t.layout ??= new LayoutCache();
+        if (l.Stamp == screenVersion) return l;
         var canvas = RootCanvasOf(t);
         if (canvas != null)
         {
@@ -62,14 +62,14 @@ public sealed class UISystem
         }
         else
         {
-            ref var p = ref Resolve(t.Parent, screenVersion);
+            var p = Resolve(t.Parent, screenVersion);
             Local(t, p.Rect, out var local, out l.Rect);
             l.ToScreen = local * p.ToScreen;
             l.IsRoot = false;
         }
         l.InverseKnown = false;
         l.Stamp = screenVersion;
-        return ref l;
+        return l;
     }
 
     /// <summary>The canvas that makes <paramref name="t"/> a root of layout: any on a root object, an enabled one below.</summary>
@@ -102,7 +102,7 @@ public sealed class UISystem
     }
 
     /// <summary>A screen point in the element's space; false when its layout collapses to nothing.</summary>
-    internal static bool ToLocal(ref LayoutCache l, Vector2 screen, out Vector2 local)
+    internal static bool ToLocal(LayoutCache l, Vector2 screen, out Vector2 local)
     {
         if (!l.InverseKnown)
         {
@@ -193,7 +193,7 @@ public sealed class UISystem
                     if (col.A > 0f && !(gr is TextLabel tl && tl.Text.Length == 0))
                     {
                         if (drawCount == draws.Length) Array.Resize(ref draws, drawCount * 2);
-                        ref var l = ref Resolve(t, screenVersion);
+                        var l = Resolve(t, screenVersion);
                         draws[drawCount++] = new UIDrawItem(gr, l.ToScreen, l.Rect, col, order);
                     }
                 }
@@ -226,8 +226,8 @@ public sealed class UISystem
         for (int i = targetCount - 1; i >= 0; i--)
         {
             var element = targets[i];
-            ref var l = ref Resolve(element.Transform, screenVersion);
-            if (ToLocal(ref l, screen, out var local) && l.Rect.Contains(local)) return element;
+            var l = Resolve(element.Transform, screenVersion);
+            if (ToLocal(l, screen, out var local) && l.Rect.Contains(local)) return element;
         }
         return null;
     }
