@@ -143,7 +143,7 @@ public class SoundControllerTests
         Assert.Equal(-80, mixer.GetFloat("Master"));
         sound.UnMuteMasterMixer();
         Assert.Equal(0, mixer.GetFloat("Master"));
-        Assert.Equal(new[] { "Set Volume_-80", "Set Volume_0" }, game.Log.Texts.Where(t => t.StartsWith("Set Volume_")));
+        Assert.Equal(new[] { "Set Volume_-80", "Set Volume_0" }, game.Log.Texts.Where(t => t.StartsWith("Set Volume_", StringComparison.Ordinal)));
 
         sound.MuteCategoryMixer(0);
         Assert.Equal(-80, mixer.GetFloat("Sfx"));

@@ -74,7 +74,7 @@ public class GameManagerStateTests
         });
 
         Assert.Equal(new[] { ("early", GameManager.State.Init), ("early", GameManager.State.MainMenu) }, Listener.Heard);
-        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ", StringComparison.Ordinal)));
         Assert.Same(manager, GameManager.Instance);
         Assert.Equal(60, game.Time.TargetFrameRate);
         Assert.True(game.Time.KeepScreenAwake);

@@ -37,7 +37,7 @@ public class ResetGameTests
         Assert.NotSame(oldWin, GameManager.win);
         Assert.Same(fakes.Win, GameManager.win);
         Assert.NotSame(oldManager, GameManager.Instance);
-        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ", StringComparison.Ordinal)));
 
         Assert.Same(events, EventManager.instance);
         Assert.Equal(1, events.Count);

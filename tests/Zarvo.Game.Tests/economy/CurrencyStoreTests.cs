@@ -66,7 +66,7 @@ public class CurrencyStoreTests
         game.Step();
 
         Assert.Equal(200, game.Coins);
-        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable"));
+        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable", StringComparison.Ordinal));
         Assert.Equal(mantissa, Text("currencyMantissa_Coin"));
         Assert.Empty(game.Game.Errors);
         _ = what;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -13,7 +14,7 @@ public class EnergyTests
     static Action<EconomyGame> Stored(int hearts, double secondsAgo, float timeCash, bool withTime = true) => game =>
     {
         var clock = game.Clock;
-        PlainPrefs.SetString("currencyMantissa_Heart", hearts.ToString());
+        PlainPrefs.SetString("currencyMantissa_Heart", hearts.ToString(CultureInfo.InvariantCulture));
         PlainPrefs.SetString("currencyExponen_Heart", "0");
         if (withTime) SecurePrefs.SetString("Time", GameJson.Serialize(clock.Now.AddSeconds(-secondsAgo)));
         SecurePrefs.SetFloat("TimeCash", timeCash);
@@ -169,7 +170,7 @@ public class EnergyTests
 
         Assert.Equal(2, game.Hearts);
         Assert.Equal(7f, game.Ui.Energy.timeCash);
-        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable"));
+        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable", StringComparison.Ordinal));
         Assert.Empty(game.Game.Errors);
     }
 

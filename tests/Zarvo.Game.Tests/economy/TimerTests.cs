@@ -132,7 +132,7 @@ public class TimerTests : IDisposable
         Assert.Empty(calls);
         Assert.Equal(60f, (float)timer.timeRemind);
         Assert.Equal(clock.Now, Stored());
-        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable"));
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable", StringComparison.Ordinal));
     }
 
     [Fact]

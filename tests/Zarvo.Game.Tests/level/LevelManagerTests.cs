@@ -59,7 +59,7 @@ public class LevelManagerTests
         SaveIndex(5);
 
         Assert.Null(manager.LastLevel());
-        Assert.Contains(game.Errors, e => e.Contains("no level for index 5"));
+        Assert.Contains(game.Errors, e => e.Contains("no level for index 5", StringComparison.Ordinal));
     }
 
     [Fact]

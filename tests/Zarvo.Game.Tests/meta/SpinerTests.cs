@@ -1,4 +1,4 @@
-#nullable enable
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
@@ -34,7 +34,7 @@ public class SpinerTests
         {
             Assert.False(s.claim);
             Assert.False(WheelGame.Marked(s));
-            Assert.Equal(s.package.reward.count.ToString(), WheelGame.Amount(s).Text);
+            Assert.Equal(s.package.reward.count.ToString(CultureInfo.InvariantCulture), WheelGame.Amount(s).Text);
         });
         Assert.Equal("آماده", g.ButtonLabel);
         Assert.Equal(new[] { "Spiner:Hide" }, Reports(g));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
@@ -106,8 +107,8 @@ public class TutorialTests
         });
         game.Step();
 
-        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait")).TakeLast(2));
-        Assert.Equal(new[] { "Show:in", "Show:normal" }, heard.Where(h => h.StartsWith("Show")).TakeLast(2));
+        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait", StringComparison.Ordinal)).TakeLast(2));
+        Assert.Equal(new[] { "Show:in", "Show:normal" }, heard.Where(h => h.StartsWith("Show", StringComparison.Ordinal)).TakeLast(2));
 
         manager.state = Step.Push_Color;
         heard.Clear();
@@ -118,7 +119,7 @@ public class TutorialTests
         heard.Clear();
         manager.Transform.Find("hint_Wait").GameObject.SetActive(false);
         manager.Next(Step.Wait);
-        Assert.DoesNotContain(heard, h => h.StartsWith("Wait"));
+        Assert.DoesNotContain(heard, h => h.StartsWith("Wait", StringComparison.Ordinal));
         Assert.NotEmpty(heard);
     }
 
@@ -140,9 +141,9 @@ public class TutorialTests
         Assert.NotSame(manager, fresh);
         Assert.Equal(Step.Push_Color, fresh.state);
         // each fresh controller heard Push_Color (the last call each got is the manager's own)
-        Assert.Equal(new[] { "Show:not", "Show:normal" }, heard.Where(h => h.StartsWith("Show")).TakeLast(2));
-        Assert.Equal(new[] { "Push_Color:in", "Push_Color:normal" }, heard.Where(h => h.StartsWith("Push_Color")).TakeLast(2));
-        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait")).TakeLast(2));
+        Assert.Equal(new[] { "Show:not", "Show:normal" }, heard.Where(h => h.StartsWith("Show", StringComparison.Ordinal)).TakeLast(2));
+        Assert.Equal(new[] { "Push_Color:in", "Push_Color:normal" }, heard.Where(h => h.StartsWith("Push_Color", StringComparison.Ordinal)).TakeLast(2));
+        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait", StringComparison.Ordinal)).TakeLast(2));
     }
 
     [Theory]
@@ -156,7 +157,7 @@ public class TutorialTests
         game.Step();
 
         Assert.Equal(Step.Idle, manager.state);
-        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(stored.ToString()));
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(stored.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     [Theory]

@@ -85,7 +85,7 @@ public class AdsUnitTests
         Assert.True(unit.button.GameObject.ActiveSelf);
         Assert.False(unit.button.btn.Interactable);
         Assert.True(s.Game.Log.Contains("onRewardedAd close: SKIPPED"));
-        Assert.DoesNotContain(s.Game.AnalyticsLines(), l => l.Contains("Video:") || l.Contains("RewardReceived"));
+        Assert.DoesNotContain(s.Game.AnalyticsLines(), l => l.Contains("Video:", StringComparison.Ordinal) || l.Contains("RewardReceived", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -153,9 +153,9 @@ public class AdsUnitTests
         var log = s.Game.Log.Texts.Where(t => t.StartsWith("onRewardedAd", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "onRewardedAd requestSuccess", "onRewardedAd impression", "onRewardedAd rewarded", "onRewardedAd close: COMPLETED" }, log);
         var lines = s.Game.AnalyticsLines();
-        Assert.Contains(lines, l => l.Contains("\"action\":\"Show\",\"adType\":\"RewardedVideo\",\"sdk\":\"Tapsell\",\"placement\":\"zone-under-test\""));
-        Assert.Contains(lines, l => l.Contains("\"action\":\"RewardReceived\",\"adType\":\"RewardedVideo\",\"sdk\":\"Adivery\",\"placement\":\"zone-under-test\""));
-        Assert.Contains(lines, l => l.Contains("\"kind\":\"design\",\"event\":\"Video:WinAd\""));
+        Assert.Contains(lines, l => l.Contains("\"action\":\"Show\",\"adType\":\"RewardedVideo\",\"sdk\":\"Tapsell\",\"placement\":\"zone-under-test\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"action\":\"RewardReceived\",\"adType\":\"RewardedVideo\",\"sdk\":\"Adivery\",\"placement\":\"zone-under-test\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"design\",\"event\":\"Video:WinAd\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class GameSceneTests
         using var game = TestGame.Real();
         game.Step(3);
 
-        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ", StringComparison.Ordinal)));
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
         Assert.NotNull(game.Find("Canvas").GetComponent<Canvas>());
         Assert.NotNull(game.Find("mainCamera").GetComponent<Camera>());

@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Puzzle;
 
 namespace Zarvo.Game.Tests.Puzzle;

@@ -106,7 +106,7 @@ public class EffectManagerTests
 
         manager.Show((SpecialData.Particle)7, Vector2.Zero);
 
-        Assert.Contains(game.Errors, e => e.Contains("no effect pool for 7"));
+        Assert.Contains(game.Errors, e => e.Contains("no effect pool for 7", StringComparison.Ordinal));
         Assert.All(Pool(manager).Items, fx => Assert.False(fx.GetState()));
     }
 

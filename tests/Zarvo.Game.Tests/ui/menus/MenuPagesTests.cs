@@ -49,10 +49,10 @@ public class MenuPagesTests
         t.Click("MainMenu/setting_btn");
         Assert.True(t.Open(t.Menus.setting));
         Assert.True(t.Open(t.Menus.mainMenu));
-        Assert.DoesNotContain(t.Game.Log.Texts, l => l.StartsWith("state _ "));
+        Assert.DoesNotContain(t.Game.Log.Texts, l => l.StartsWith("state _ ", StringComparison.Ordinal));
 
         t.Click("SettingPage/back_btn");
-        Assert.Equal(new[] { "state _ MainMenu" }, t.Game.Log.Texts.Where(l => l.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ MainMenu" }, t.Game.Log.Texts.Where(l => l.StartsWith("state _ ", StringComparison.Ordinal)));
         Assert.False(t.Open(t.Menus.setting));
         Assert.True(t.Open(t.Menus.mainMenu));
     }

@@ -70,9 +70,9 @@ public class LevelToRewardTests
         Assert.Equal(coinsBefore, coins.nowCount.ToDouble());
         game.StepSeconds(6.5f + 2.5f);
         Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
-        Assert.Equal(new BigValue(coinsBefore + 2 * reward).FormatCashInt(), counter.Text);
+        Assert.Equal(new BigValue(coinsBefore + 2 * reward).FormatCashInt(BigValue.DisplayFormat), counter.Text);
         Assert.Equal(heartsBefore, hearts.nowCount.ToDouble());
-        Assert.Contains(game.AnalyticsLines(), l => l.Contains("\"event\":\"Video:WinAd\""));
+        Assert.Contains(game.AnalyticsLines(), l => l.Contains("\"event\":\"Video:WinAd\"", StringComparison.Ordinal));
         Assert.Empty(game.Errors);
     }
 }
