@@ -34,16 +34,16 @@ public class SoundControllerTests
         },
     };
 
-    static (TestGame game, SoundController sound) Make(SoundData data)
+    static (TestGame game, SoundController sound) Make(SoundData? data)
     {
-        SoundController sound = null;
+        SoundController? sound = null;
         var game = new TestGame(_ =>
         {
             sound = TestGame.Make<SoundController>("SoundController");
             sound.Data = data;
         });
         game.Step();
-        return (game, sound);
+        return (game, sound.NotNull());
     }
 
     static IEnumerable<AudioSource> Playing(SoundController sound, int category) =>
@@ -59,7 +59,7 @@ public class SoundControllerTests
         Assert.Equal((0, 9), (sound.indexCategory, sound.indexItem));
         var effect = Assert.Single(Playing(sound, 0));
         Assert.Equal("Fill_Bottle", effect.GameObject.Name);
-        Assert.Equal("Fill_Bottle", effect.Clip.Name);
+        Assert.Equal("Fill_Bottle", effect.Clip.NotNull().Name);
 
         sound.Play(SpecialData.Sound.Audio.Audio);
         Assert.Equal((1, 0), (sound.indexCategory, sound.indexItem));
@@ -125,7 +125,7 @@ public class SoundControllerTests
         for (int k = 0; k < 60; k++)
         {
             sound.Play(3);
-            heard.Add(sound.players[0].audioSource.Clip.Name);
+            heard.Add(sound.players[0].audioSource.Clip.NotNull().Name);
             sound.Stop(3);
         }
 

@@ -10,10 +10,10 @@ public class GameManagerFlowTests
 {
     static (TestGame game, FakeSet fakes) Make(int coins = 0)
     {
-        FakeSet fakes = null;
+        FakeSet? fakes = null;
         var game = new TestGame(s => fakes = FakePages.Build(s, coins));
         game.Step();
-        return (game, fakes);
+        return (game, fakes.NotNull());
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public class GameManagerFlowTests
         Assert.Equal(GameManager.State.GameOver, GameManager.state);
         Assert.Equal(0, game.Time.TimeScale);
         Assert.NotSame(consolation, f.GameOver.shownReward);
-        ((TestReward)f.GameOver.shownReward).amount += 999; // the page may raise its own copy
+        Assert.IsType<TestReward>(f.GameOver.shownReward).amount += 999; // the page may raise its own copy
         Assert.Equal(20, consolation.amount);
         Assert.Contains("\"event\":\"Level:GameOver:7\"", string.Join("\n", game.AnalyticsLines()), StringComparison.Ordinal);
 
@@ -178,7 +178,7 @@ public class GameManagerFlowTests
         GameManager.SetState(GameManager.State.MainMenu);
         GameManager.ShowPreLevel();
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
-        Assert.True(f.Energy.panel.ActiveSelf);
+        Assert.True(f.Energy.panel!.ActiveSelf);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class PoolItem : Component, Plain.ObjectPoolInterface, Scened.Obje
 public class ObjectPoolTests
 {
     static PoolItem Template(Transform parent) =>
-        Engine.Template.Create("item", parent, go => go.AddComponent<PoolItem>()).GetComponent<PoolItem>();
+        Engine.Template.Create("item", parent, go => go.AddComponent<PoolItem>()).Require<PoolItem>();
 
     [Fact]
     public void An_exhausted_pool_grows_by_one_kept_item_and_HideAll_frees_everything()

@@ -10,12 +10,13 @@ public class ResetGameTests
     [Fact]
     public void RESETGame_reloads_after_two_seconds_of_game_time_keeping_the_event_service_and_its_calls()
     {
-        FakeSet fakes = null;
+        FakeSet? fakes = null;
         using var game = new TestGame(s => fakes = FakePages.Build(s));
         game.Step();
+        Assert.NotNull(fakes);
         var oldWin = fakes.Win;
         var oldManager = GameManager.Instance;
-        var events = EventManager.instance;
+        var events = EventManager.instance.NotNull();
         int late = 0;
         events.AddDelayEvent(10f, () => late++);
         fakes.Level.playing = true;

@@ -13,7 +13,7 @@ public class CurrencyStoreTests
     static Needed Coins(double amount) => new(SpecialData.NameCurrency.Coin, amount);
     static Needed Hearts(double amount) => new(SpecialData.NameCurrency.Heart, amount);
 
-    static string Text(string key) => PlainPrefs.GetString(key, null);
+    static string? Text(string key) => PlainPrefs.HasKey(key) ? PlainPrefs.GetString(key) : null;
 
     [Fact]
     public void First_run_writes_both_keys_and_later_runs_keep_the_stored_amount()
@@ -46,7 +46,7 @@ public class CurrencyStoreTests
         Assert.False(Coins(1).Available);
     }
 
-    public static TheoryData<string, string, string> Unreadable => new()
+    public static TheoryData<string, string, string?> Unreadable => new()
     {
         { "mantissa", "abc", "2" },
         { "exponent", "2", "x" },
@@ -56,7 +56,7 @@ public class CurrencyStoreTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void An_unreadable_stored_amount_is_reported_read_as_absent_and_not_written_over(string what, string mantissa, string exponent)
+    public void An_unreadable_stored_amount_is_reported_read_as_absent_and_not_written_over(string what, string mantissa, string? exponent)
     {
         using var game = new EconomyGame(_ =>
         {

@@ -238,6 +238,6 @@ public class EnergyTests
         game.Game.Host.RaiseFocus(true);
         game.Step();
         Assert.Equal(5, game.Hearts);
-        Assert.Contains((Action)energy.Save, GameManager.saveAction.GetInvocationList().Select(d => (Action)d));
+        Assert.Contains((Action)energy.Save, GameManager.saveAction.NotNull().GetInvocationList().Select(d => (Action)d));
     }
 }

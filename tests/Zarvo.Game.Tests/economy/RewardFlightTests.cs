@@ -60,7 +60,7 @@ public class RewardFlightTests
         using var game = new EconomyGame(coins: 0);
         game.Step();
         game.Game.Time.TimeScale = 0;
-        var target = CurrencyManager.PositionOf(game.Ui.CoinCounter.Transform).Value;
+        var target = CurrencyManager.PositionOf(game.Ui.CoinCounter.Transform).NotNull();
 
         game.Store.AddCurrency(Coins(10), Start, "Level", "");
         var launchedAt = new List<int>();
@@ -217,7 +217,7 @@ public class RewardFlightTests
 
     static Button SceneButton(EconomyGame game, out CurrencyConvertorController convertor)
     {
-        var canvas = game.Game.Scene.FindObjectOfType<Canvas>();
+        var canvas = game.Game.Scene.FindObjectOfType<Canvas>().NotNull();
         var rect = new GameObject("convert_Btn", canvas.Transform).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
         rect.AddComponent<Image>();
         var button = rect.AddComponent<Button>();

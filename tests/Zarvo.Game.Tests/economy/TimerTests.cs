@@ -16,7 +16,7 @@ public class TimerTests : IDisposable
     readonly IDisposable clockUse;
     readonly TestGame game;
     readonly List<int> calls = new();
-    CountdownTimer timer;
+    CountdownTimer timer = null!; // made by the build the constructor runs
 
     public TimerTests()
     {

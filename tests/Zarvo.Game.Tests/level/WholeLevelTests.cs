@@ -69,7 +69,7 @@ public class WholeLevelTests
 
         t.ExtraChance.yes();
 
-        Assert.Equal(0, CurrencyManager.Instance.CountCurrency("Coin").ToInt());
+        Assert.Equal(0, CurrencyManager.Instance.NotNull().CountCurrency("Coin").ToInt());
         Assert.Equal(GameManager.State.GamePlay, GameManager.state);
         Assert.True(t.Board.pause);
         Assert.True(t.Board.isplaying);

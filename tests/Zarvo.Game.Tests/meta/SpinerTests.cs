@@ -114,7 +114,7 @@ public class SpinerTests
                 g.StepSeconds(0.15f + WheelGame.VideoSeconds + 0.1f);
                 Assert.True(g.Wheel.rolling);
                 Assert.Equal(startAngle, ((g.DiscAngle % 360f) + 360f) % 360f, 3);
-                ((RewardedPlayback)AdNetwork.Current.FullScreen).Close();
+                Assert.IsType<RewardedPlayback>(AdNetwork.Current.FullScreen).Close();
             }
             foreach (var c in audio.Channels) seenPlays[c.Index] = c.PlayId;
             int ticks = 0, flicks = 0;

@@ -13,7 +13,7 @@ public class TutorialTests
 {
     // A tutorial manager with its first `entries` entries, and hint controllers for three steps
     // below it; every controller event is written to `heard` as "<own step>:<event>".
-    static TutorialManager Build(int entries = 7, List<string> heard = null)
+    static TutorialManager Build(int entries = 7, List<string>? heard = null)
     {
         var manager = TutorialManager.Build();
         manager.tutorials = manager.tutorials.Take(entries).ToArray();
@@ -98,7 +98,7 @@ public class TutorialTests
     public void A_controller_fires_whether_it_is_the_step_and_whether_the_step_is_still_ahead()
     {
         var heard = new List<string>();
-        TutorialManager manager = null;
+        TutorialManager? manager = null;
         // built as a scene, so the controllers' listeners are in place before they are enabled
         using var game = new TestGame(_ =>
         {
@@ -106,6 +106,7 @@ public class TutorialTests
             manager = Build(heard: heard);
         });
         game.Step();
+        Assert.NotNull(manager);
 
         Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait", StringComparison.Ordinal)).TakeLast(2));
         Assert.Equal(new[] { "Show:in", "Show:normal" }, heard.Where(h => h.StartsWith("Show", StringComparison.Ordinal)).TakeLast(2));
@@ -117,7 +118,7 @@ public class TutorialTests
 
         // a disabled controller hears nothing more
         heard.Clear();
-        manager.Transform.Find("hint_Wait").GameObject.SetActive(false);
+        manager.Transform.Get("hint_Wait").GameObject.SetActive(false);
         manager.Next(Step.Wait);
         Assert.DoesNotContain(heard, h => h.StartsWith("Wait", StringComparison.Ordinal));
         Assert.NotEmpty(heard);
@@ -129,7 +130,7 @@ public class TutorialTests
         var heard = new List<string>();
         using var game = new TestGame(_ => Build(heard: heard));
         game.Step();
-        var manager = TutorialManager.Instance;
+        var manager = TutorialManager.Instance.NotNull();
         foreach (var step in new[] { Step.Idle, Step.Show, Step.Pop_Color }) manager.Next(step);
         Assert.Equal(Step.Push_Color, manager.state);
 
@@ -137,7 +138,7 @@ public class TutorialTests
         game.Host.ReloadFirstScene();
         game.Step();
 
-        var fresh = TutorialManager.Instance;
+        var fresh = TutorialManager.Instance.NotNull();
         Assert.NotSame(manager, fresh);
         Assert.Equal(Step.Push_Color, fresh.state);
         // each fresh controller heard Push_Color (the last call each got is the manager's own)

@@ -82,7 +82,7 @@ public sealed class WheelGame : IDisposable
     public static bool Shows(GameObject? part) => Built(part).ActiveInHierarchy;
     public static bool Marked(ItemSpiner sector) => Built(sector.compeleted_img).GameObject.ActiveSelf;
     public static TextLabel Amount(ItemSpiner sector) => Built(sector.txt_shower);
-    public CurrencyManager Store => CurrencyManager.Instance;
+    public CurrencyManager Store => Built(CurrencyManager.Instance);
 
     public double Owned(SpecialData.NameCurrency type) => Store.CountCurrency((int)type).ToDouble();
 

@@ -179,7 +179,7 @@ public class AdsUnitTests
     public void A_self_starting_unit_credits_its_own_reward_until_its_cap()
     {
         using var s = new ResultScene();
-        var canvas = s.Game.Find("Canvas").Transform;
+        var canvas = s.Game.Get("Canvas").Transform;
         var holder = new GameObject("gift", canvas);
         holder.SetActive(false);
         holder.AddComponent<RectTransform>();

@@ -75,14 +75,14 @@ public class BannerTests
         Assert.True(s.Game.Log.Contains("onNativeAd impression"));
         var parts = new[] { native.advertiser, native.banner, native.description, native.icon, native.title, native.adChoices, native.cta };
         Assert.Equal(AdsBanner.PartNames, parts.Select(p => p?.Name));
-        Assert.True(native.banner.GetComponent<Image>().Enabled);
+        Assert.True(native.banner.NotNull().Require<Image>().Enabled);
         var creative = s.Network.Natives.Single().Creative;
-        Assert.Equal(creative.title, native.title.GetComponent<TextLabel>().Text);
-        Assert.Equal(creative.callToAction, native.cta.GetComponentInChildren<TextLabel>(true).Text);
+        Assert.Equal(creative.title, native.title.NotNull().Require<TextLabel>().Text);
+        Assert.Equal(creative.callToAction, native.cta.NotNull().GetComponentInChildren<TextLabel>(true).NotNull().Text);
         Assert.True(s.Faces.nativeFrame.Visible);
 
         // The frame keeps over the anchor's screen point; a press on any part is a click on the ad.
-        var anchor = Camera.Main.WorldToScreenPoint(native.Transform.Position);
+        var anchor = Camera.Main.NotNull().WorldToScreenPoint(native.Transform.Position);
         Assert.True(Vector2.Distance(new Vector2(anchor.X, anchor.Y), native.bilbord.ScreenPosition) < 0.01f);
         s.Game.Click("Title_Bilbord");
         Assert.True(s.Game.Log.Contains("onNativeAd click"));

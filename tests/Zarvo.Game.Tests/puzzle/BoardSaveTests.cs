@@ -39,9 +39,10 @@ public class BoardSaveTests
         t.Board.MakeGame("not a level at all");
         Assert.Equal(played, t.Board.Save());
 
-        string handed = null;
+        string? handed = null;
         t.Board.MakeNewGame(text => handed = text);
         Assert.Equal(t.Board.Save(), handed);
+        Assert.NotNull(handed);
         Assert.Contains("[2,0,0,0,0,0,0,0],[0,2,0,0,0,0,0,0]", handed, StringComparison.Ordinal);
         Assert.DoesNotContain("1", handed.Substring(0, handed.IndexOf("shapes", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.Equal(0, t.Map(4, 4));
@@ -101,7 +102,7 @@ public class BoardSaveTests
         Assert.DoesNotContain(t.Game.Log.Texts, l => l.Contains("secret-without-dots", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, string> Masks => new()
+    public static TheoryData<string?, string> Masks => new()
     {
         { null, "" },
         { "short", "**** (5)" },
@@ -110,6 +111,6 @@ public class BoardSaveTests
 
     [Theory]
     [MemberData(nameof(Masks))]
-    public void A_mask_shows_at_most_the_last_four_characters_of_a_long_secret(string secret, string masked) =>
+    public void A_mask_shows_at_most_the_last_four_characters_of_a_long_secret(string? secret, string masked) =>
         Assert.Equal(masked, BackendSettings.Mask(secret));
 }

@@ -25,7 +25,7 @@ public class BoardSceneTests
         }
         Assert.Equal(GameManager.State.GamePlay, GameManager.state);
         var board = GameScene.Board;
-        var owned = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.PowerUp_one);
+        var owned = CurrencyManager.Instance.NotNull().GetCurrency(SpecialData.NameCurrency.PowerUp_one);
         if (owned.nowCount.ToDouble() < 1) CurrencyManager.Instance.AddCurrency(board.price_one, "", "");
         double before = owned.nowCount.ToDouble();
         var expected = board.data.random ? board.data.shape[0].shape : board.allShape[0];

@@ -196,8 +196,9 @@ public class DragTests
     [Fact]
     public void Each_board_keeps_its_own_pointer_so_a_board_out_of_play_is_not_moved_by_another()
     {
-        GamePlayManager idle = null;
+        GamePlayManager? idle = null;
         using var t = new BoardTest(b => idle = PuzzleBoardBuilder.Build(null));
+        Assert.NotNull(idle);
         t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
         var finger = t.Cell(5, 6);
         t.Game.Host.MoveWorld(finger);

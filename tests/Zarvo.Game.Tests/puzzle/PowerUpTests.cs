@@ -134,7 +134,7 @@ public class PowerUpTests
             var rect = new GameObject("continue_btn", canvas.Transform).AddComponent<RectTransform>();
             rect.GameObject.AddComponent<Image>();
             rect.GameObject.AddComponent<Button>();
-            var screen = Camera.Main.WorldToScreenPoint(new Vector3(target, 0));
+            var screen = Camera.Main.NotNull().WorldToScreenPoint(new Vector3(target, 0));
             rect.Place(Vector2.Zero, new Vector2(screen.X, screen.Y), new Vector2(200, 200));
         }
         var home = t.Tray(0).Transform.Position;
@@ -191,7 +191,7 @@ public class PowerUpTests
 
     static readonly string[] Supply = { "line3h", "dot", "square2", "line2h", "L_up", "dot" };
 
-    public static TheoryData<bool, bool, string[], int> TrayChanges => new()
+    public static TheoryData<bool, bool, string[]?, int> TrayChanges => new()
     {
         // ones: copies of the first listed shape, or in an ordered level of the next one due, which stays due
         { true, true, new[] { "line3h", "line3h" }, 6 },
@@ -203,7 +203,7 @@ public class PowerUpTests
 
     [Theory]
     [MemberData(nameof(TrayChanges))]
-    public void Ones_and_refresh_replace_the_tray_and_leave_the_batches_to_come(bool ones, bool random, string[] tray, int supplyAfter)
+    public void Ones_and_refresh_replace_the_tray_and_leave_the_batches_to_come(bool ones, bool random, string[]? tray, int supplyAfter)
     {
         using var t = new BoardTest();
         var level = BoardTest.Level(BoardTest.Empty, 3, Supply);
@@ -251,7 +251,7 @@ public class PowerUpTests
     sealed class WithHud : IDisposable
     {
         public readonly BoardTest T;
-        public HUD Hud;
+        public HUD Hud = null!; // set by the board build the constructor runs
 
         public WithHud(int owned)
         {
@@ -265,7 +265,7 @@ public class PowerUpTests
             });
         }
 
-        public double Owned(SpecialData.NameCurrency type) => CurrencyManager.Instance.GetCurrency(type).nowCount.ToDouble();
+        public double Owned(SpecialData.NameCurrency type) => CurrencyManager.Instance.NotNull().GetCurrency(type).nowCount.ToDouble();
 
         public void Dispose() => T.Dispose();
     }

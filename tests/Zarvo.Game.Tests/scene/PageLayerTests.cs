@@ -63,13 +63,14 @@ public class PageLayerTests
         if (page == "pause")
         {
             t.Click("HUD/pause_btn");
-            dim = t.Menus.pause.root.GetComponent<Image>();
+            dim = t.Menus.pause.root.NotNull().Require<Image>();
         }
         else
         {
-            MessageController.instance.Show("?", () => { }, true, () => { });
+            var box = MessageController.instance.NotNull();
+            box.Show("?", () => { }, true, () => { });
             t.Game.StepSeconds(0.3f);
-            dim = MessageController.instance.panel.GetComponent<Image>();
+            dim = box.panel.Require<Image>();
         }
 
         var items = t.Game.Scene.UI.DrawItems;
@@ -77,7 +78,7 @@ public class PageLayerTests
         int last = LastOf(items, banner);
         Assert.True(last >= 0, "the banner left the screen where it belongs");
         Assert.True(over > last, $"the page's dim layer ({over}) draws under the banner ({last})");
-        var centre = banner.GetComponent<RectTransform>().GetScreenRect().Center;
+        var centre = banner.Require<RectTransform>().GetScreenRect().Center;
         Assert.Same(dim, t.Game.Scene.UI.Raycast(centre));
     }
 
@@ -113,7 +114,7 @@ public class PageLayerTests
     public void A_page_s_controls_are_found_by_the_page_s_name(string page, string[] controls)
     {
         using var t = new MenuGame();
-        var holder = t.Game.Find(page);
+        var holder = t.Game.Get(page);
         var root = holder.GetComponent<PageStructure>()?.root ?? holder.Transform.GetChild(0).GameObject;
         root.SetActive(true);
         t.Game.Step();

@@ -23,7 +23,7 @@ public class WiringTests
         Assert.NotNull(GameManager.energySystem);
         Assert.NotNull(GameManager.win);
         Assert.NotNull(GameManager.currency);
-        Assert.NotNull(GameManager.Instance.banner);
+        Assert.NotNull(GameManager.Instance.NotNull().banner);
 
         foreach (var path in new[] { "MainMenu/play_btn", "MainMenu/shop_btn", "MainMenu/openShop_btn", "MainMenu/heart_btn", "MainMenu/setting_btn", "MainMenu/level_txt" })
             Assert.True(t.Game.Find(path) != null, path);

@@ -53,7 +53,7 @@ public class SoundLibraryTests
         // A fresh render (bypassing the cache) is bit-identical: the noise is seeded, not random.
         var fresh = typeof(SoundLibrary).Assembly.GetType("Zarvo.Content.Synth.SoundRecipes")!
             .GetMethod("Render")!.Invoke(null, new object[] { "Pop", 1, SoundLibrary.SampleRate });
-        Assert.Equal(b, (float[])fresh);
+        Assert.Equal(b, Assert.IsType<float[]>(fresh));
     }
 
     [Fact]

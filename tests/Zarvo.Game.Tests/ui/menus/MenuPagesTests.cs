@@ -11,7 +11,7 @@ namespace Zarvo.Game.Tests.UI.Menus;
 [Collection(SceneCollection.Name)]
 public class MenuPagesTests
 {
-    static float Master => SoundController.Instance.mainMixer.GetFloat("Master");
+    static float Master => SoundController.Instance.NotNull().mainMixer.GetFloat("Master");
 
     [Fact]
     public void Sound_off_is_stored_muted_and_still_off_and_muted_at_the_next_start()

@@ -19,11 +19,11 @@ public class LevelToRewardTests
         game.Step(3);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
 
-        var coins = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.Coin);
-        var hearts = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.Heart);
+        var coins = CurrencyManager.Instance.NotNull().GetCurrency(SpecialData.NameCurrency.Coin);
+        var hearts = CurrencyManager.Instance.NotNull().GetCurrency(SpecialData.NameCurrency.Heart);
         double coinsBefore = coins.nowCount.ToDouble();
         double heartsBefore = hearts.nowCount.ToDouble();
-        int levelBefore = GameManager.level.indexLevel;
+        int levelBefore = GameManager.level.NotNull().indexLevel;
         var counter = game.Find<TextLabel>("CurrencyBar/coin_shower/count_txt");
 
         var menuPlay = Zarvo.Scene.GameScene.Menus.mainMenu.play_btn.GameObject;

@@ -141,7 +141,7 @@ public class ResultPagesTests
         s.Game.Time.TimeScale = 0;
         win.Show(ResultScene.Coins(5), _ => called = true);
         var root = win.root.Transform;
-        var group = win.root.GetComponent<CanvasGroup>();
+        var group = win.root.NotNull().Require<CanvasGroup>();
         Assert.Equal(0f, group.Alpha, 3);
         s.Game.StepSeconds(ResultPageMotion.ShowSeconds / 2);
         Assert.InRange(group.Alpha, 0.05f, 0.99f);
