@@ -178,7 +178,7 @@ public class GameManagerFlowTests
         GameManager.SetState(GameManager.State.MainMenu);
         GameManager.ShowPreLevel();
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
-        Assert.True(f.Energy.panel!.ActiveSelf);
+        Assert.True(f.Energy.panel.NotNull().ActiveSelf);
     }
 
     [Fact]
