@@ -15,17 +15,17 @@ using Scene = Zarvo.Engine.Scene;
 // What each subsystem puts into the scene, in the places the builder gives them.
 public static partial class GameScene
 {
-    /// <summary>What the scene being built holds, for the places that connect things.</summary>
-    public static HUD Hud { get; private set; }
-    public static GamePlayManager Board { get; private set; }
-    public static LevelManager Level { get; private set; }
-    public static MenuPages.Set Menus { get; private set; }
-    public static ResultPages.Set Results { get; private set; }
-    public static EconomyUi Economy { get; private set; }
-    public static AdFaces.Set Ads { get; private set; }
-    public static Spiner Wheel { get; private set; }
+    /// <summary>What the scene being built holds, for the places that connect things; empty before the first build.</summary>
+    public static HUD? Hud { get; private set; }
+    public static GamePlayManager? Board { get; private set; }
+    public static LevelManager? Level { get; private set; }
+    public static MenuPages.Set? Menus { get; private set; }
+    public static ResultPages.Set? Results { get; private set; }
+    public static EconomyUi? Economy { get; private set; }
+    public static AdFaces.Set? Ads { get; private set; }
+    public static Spiner? Wheel { get; private set; }
 
-    static MenuSettings menuSettings;
+    static MenuSettings? menuSettings;
 
     static partial void AddServices(Scene scene)
     {
@@ -110,6 +110,6 @@ public static partial class GameScene
             keys.Add(nameof(PreLevel), Menus.preLevel.root, Menus.preLevel.cancel_btn, Menus.preLevel.play_btn);
             keys.Add(nameof(MainMenu), Menus.mainMenu.root, null, Menus.mainMenu.play_btn);
         }
-        if (Hud != null) keys.pause = Hud.pause_btn.GetComponent<Button>();
+        if (Hud != null) keys.pause = Hud.pause_btn?.GetComponent<Button>();
     }
 }

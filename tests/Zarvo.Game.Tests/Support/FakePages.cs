@@ -76,7 +76,7 @@ public sealed class TestReward : ICurrencyNeeded
     }
 
     public ICurrencyNeeded Copy() => new TestReward(store, currency, amount);
-    public void AddAmount(ICurrencyNeeded extra) => amount += ((TestReward)extra).amount;
+    public void AddAmount(ICurrencyNeeded? extra) => amount += Assert.IsType<TestReward>(extra).amount;
     public bool Available => Store.Get(currency) >= amount;
 
     TestStore Store => store ?? throw new Xunit.Sdk.XunitException("a reward without a store was checked or spent");
@@ -134,7 +134,7 @@ public abstract class FakeResultPage : PageStructure
     /// <summary>Runs as the page opens, to note what the game had done by then.</summary>
     public Action? onShow;
 
-    public void Show(ICurrencyNeeded reward, Action<bool> _mainMenu)
+    public void Show(ICurrencyNeeded? reward, Action<bool> _mainMenu)
     {
         base.Show();
         shows++;
@@ -183,7 +183,7 @@ public sealed class FakeExtraChance : PageStructure, IExtraChance
         else if (state == GameManager.State.ExtraChanceBomb) GameManager.extraChanceBomb = this;
     }
 
-    public void Show(ICurrencyNeeded price, Action _yes, Action _no)
+    public void Show(ICurrencyNeeded? price, Action _yes, Action _no)
     {
         base.Show();
         shows++;

@@ -29,6 +29,10 @@ public static class Lookups
     public static T NotNull<T>([NotNull] this T? value, [CallerArgumentExpression(nameof(value))] string what = "") where T : class =>
         value ?? throw new Xunit.Sdk.XunitException(what + " is null");
 
+    /// <summary>Every item of <paramref name="items"/> (a pool's, say); fails the test naming the first missing one.</summary>
+    public static T[] AllNotNull<T>(this IEnumerable<T?> items, [CallerArgumentExpression(nameof(items))] string what = "") where T : class =>
+        items.Select((item, i) => item ?? throw new Xunit.Sdk.XunitException($"{what}[{i}] is null")).ToArray();
+
     /// <inheritdoc cref="NotNull{T}(T, string)"/>
     public static T NotNull<T>([NotNull] this T? value, [CallerArgumentExpression(nameof(value))] string what = "") where T : struct =>
         value ?? throw new Xunit.Sdk.XunitException(what + " is null");

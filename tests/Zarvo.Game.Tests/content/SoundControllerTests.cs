@@ -76,7 +76,7 @@ public class SoundControllerTests
         var (game, sound) = Make(null);
         using var _ = game;
 
-        Assert.Equal(Enum.GetNames<SpecialData.Sound.Sfx>(), sound.Data.categories[0].sounds.Select(s => s.name));
+        Assert.Equal(Enum.GetNames<SpecialData.Sound.Sfx>(), sound.Data.NotNull().categories[0].sounds.Select(s => s.name));
         Assert.All(sound.Data.categories[0].sounds.Skip(1).Concat(sound.Data.categories[1].sounds),
             s => Assert.True(s.length >= 1, s.name));
     }
@@ -125,7 +125,7 @@ public class SoundControllerTests
         for (int k = 0; k < 60; k++)
         {
             sound.Play(3);
-            heard.Add(sound.players[0].audioSource.Clip.NotNull().Name);
+            heard.Add(sound.players[0].audioSource.NotNull().Clip.NotNull().Name);
             sound.Stop(3);
         }
 

@@ -40,7 +40,7 @@ public class ButtonControllerTests
         game.Click("page/play_btn");
         game.StepSeconds(1f);
         Assert.Equal(1, runs);
-        Assert.False(button.btn.Interactable);
+        Assert.False(button.btn.NotNull().Interactable);
 
         var page = game.Get("page");
         page.SetActive(false);

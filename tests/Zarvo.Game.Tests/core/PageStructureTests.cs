@@ -25,7 +25,7 @@ public class PageStructureTests
         PageStructure? page = null;
         using var game = new TestGame(_ => page = Page(withAnimator: false));
         Assert.NotNull(page);
-        Assert.False(page.root.ActiveSelf);
+        Assert.False(page.root.NotNull().ActiveSelf);
 
         page.Show();
         Assert.True(page.root.ActiveSelf);
@@ -40,7 +40,7 @@ public class PageStructureTests
         using var game = new TestGame(_ => page = Page(withAnimator: true));
         Assert.NotNull(page);
         Assert.Equal("Idle", page.animator.NotNull().CurrentState);
-        Assert.True(page.root.ActiveSelf);
+        Assert.True(page.root.NotNull().ActiveSelf);
 
         page.Show();
         Assert.Equal("Show", page.animator.CurrentState);
@@ -60,7 +60,7 @@ public class PageStructureTests
         page.GameObject.SetActive(false);
         page.GameObject.SetActive(true);
 
-        Assert.False(page.root.ActiveSelf);
+        Assert.False(page.root.NotNull().ActiveSelf);
         Assert.Contains((Action<GameManager.State>)page.UpdateAction, GameManager.action.NotNull().GetInvocationList());
         page.Enabled = false;
         Assert.DoesNotContain((Action<GameManager.State>)page.UpdateAction, GameManager.action?.GetInvocationList() ?? Array.Empty<Delegate>());

@@ -31,7 +31,7 @@ public class CurrencyStoreTests
         // the starting amount in the data no longer matters once something is stored
         game.StartCoins = 999;
         game.Restart();
-        var row = game.Store.GetCurrency("Coin");
+        var row = game.Store.GetCurrency("Coin").NotNull();
         Assert.Equal(1.5, row.nowCount.Mantissa);
         Assert.Equal(3, row.nowCount.Exponent);
     }
@@ -100,7 +100,7 @@ public class CurrencyStoreTests
     public void A_failing_counter_does_not_keep_a_change_from_being_saved()
     {
         using var game = new EconomyGame(coins: 10);
-        var row = game.Store.GetCurrency("Coin");
+        var row = game.Store.GetCurrency("Coin").NotNull();
         row.AddShower(_ => throw new InvalidOperationException("broken counter"), new GameObject("x").Transform);
         Assert.Throws<InvalidOperationException>(() => row.AddCurrency(5, "", ""));
         Assert.Equal("1.5", Text("currencyMantissa_Coin"));
@@ -155,7 +155,7 @@ public class CurrencyStoreTests
         Assert.False(price.Use("Shop", ""));
         Assert.Equal(20, game.Coins);
         Assert.Equal(20, price.nowValue.ToDouble());
-        Assert.Equal("icon_coin", price.GetSprite.Id);
+        Assert.Equal("icon_coin", price.GetSprite.NotNull().Id);
     }
 
     [Fact]

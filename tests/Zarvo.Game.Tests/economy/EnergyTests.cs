@@ -49,7 +49,7 @@ public class EnergyTests
     {
         using var game = new EconomyGame(hearts: 5, interval: 20);
         var energy = game.Ui.Energy;
-        var label = game.Ui.EnergyTimer.timer_txt;
+        var label = game.Ui.EnergyTimer.timer_txt.NotNull();
         game.Step();
         Assert.True(energy.full);
         Assert.Equal("پر", label.Text);
@@ -133,7 +133,7 @@ public class EnergyTests
         Assert.Equal(5, game.Hearts);
         Assert.Equal(5, most);
         Assert.True(game.Ui.Energy.full);
-        Assert.False(page.root.ActiveSelf);
+        Assert.False(page.root.NotNull().ActiveSelf);
         Assert.Equal(0, game.Ui.Energy.HeartsOnTheWay);
     }
 
@@ -146,16 +146,16 @@ public class EnergyTests
 
         page.Show();
         game.Step();
-        Assert.False(page.fill_btn.btn.Interactable);
-        Assert.False(page.showerPrice.GetState());
-        Assert.True(page.fill_txt.GameObject.ActiveSelf);
+        Assert.False(page.fill_btn.NotNull().btn.NotNull().Interactable);
+        Assert.False(page.showerPrice.NotNull().GetState());
+        Assert.True(page.fill_txt.NotNull().GameObject.ActiveSelf);
 
         // the page follows the hearts while it is open
         game.Ui.Energy.Use();
         game.Step();
-        Assert.True(page.fill_btn.btn.Interactable);
+        Assert.True(page.fill_btn.NotNull().btn.NotNull().Interactable);
         Assert.True(page.showerPrice.GetState());
-        Assert.Equal("100", page.showerPrice.count_Txt.Text);
+        Assert.Equal("100", page.showerPrice.NotNull().count_Txt.NotNull().Text);
         Assert.False(page.fill_txt.GameObject.ActiveSelf);
     }
 
@@ -198,7 +198,7 @@ public class EnergyTests
         Assert.Equal(1, shop.shows);
         Assert.Equal(40, game.Coins);
         Assert.Equal(1, game.Hearts);
-        Assert.True(page.root.ActiveSelf);
+        Assert.True(page.root.NotNull().ActiveSelf);
     }
 
     [Fact]
@@ -210,14 +210,14 @@ public class EnergyTests
 
         game.Game.Click("CurrencyBar/heart_shower");
         game.StepSeconds(0.6f);
-        Assert.True(page.root.ActiveSelf);
+        Assert.True(page.root.NotNull().ActiveSelf);
         Assert.True(page.Buyable);
 
         page.Hide();
         GameManager.ShowPreLevel(); // the play flow opens the page through its slot
         game.Step();
         Assert.True(page.root.ActiveSelf);
-        Assert.True(page.fill_btn.btn.Interactable);
+        Assert.True(page.fill_btn.NotNull().btn.NotNull().Interactable);
         Assert.NotEqual(GameManager.State.GamePlay, GameManager.state);
     }
 

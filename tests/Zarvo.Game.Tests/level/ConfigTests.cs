@@ -2,6 +2,7 @@ using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Puzzle;
+using Zarvo.Game.Tests.Support;
 using Currency = Zarvo.Core.SpecialData.NameCurrency;
 
 namespace Zarvo.Game.Tests.Level;
@@ -67,7 +68,7 @@ public class ConfigTests
 
         Assert.Equal(new[] { "B" }, config.startetLevel.Select(l => l.name));
         Assert.Equal(new[] { "A", "B", "A" }, config.levels.Select(l => l.name));
-        Assert.Equal(7, config.priceExtraChance.count.ToInt());
+        Assert.Equal(7, config.priceExtraChance.NotNull().count.ToInt());
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("startetLevel names no level Nope", StringComparison.Ordinal));
     }
 

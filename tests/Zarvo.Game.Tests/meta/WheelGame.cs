@@ -58,7 +58,7 @@ public sealed class WheelGame : IDisposable
         Game.Step();
     }
 
-    public Spiner Wheel => GameScene.Wheel;
+    public Spiner Wheel => Built(GameScene.Wheel);
     public SpinerBtn Button => Built(Game.Find<SpinerBtn>("MainMenu/spiner_btn"));
 
     /// <summary>A part the page's builder sets; missing, the test fails right there.</summary>

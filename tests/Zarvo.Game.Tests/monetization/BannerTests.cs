@@ -83,7 +83,7 @@ public class BannerTests
 
         // The frame keeps over the anchor's screen point; a press on any part is a click on the ad.
         var anchor = Camera.Main.NotNull().WorldToScreenPoint(native.Transform.Position);
-        Assert.True(Vector2.Distance(new Vector2(anchor.X, anchor.Y), native.bilbord.ScreenPosition) < 0.01f);
+        Assert.True(Vector2.Distance(new Vector2(anchor.X, anchor.Y), native.bilbord.NotNull().ScreenPosition) < 0.01f);
         s.Game.Click("Title_Bilbord");
         Assert.True(s.Game.Log.Contains("onNativeAd click"));
 

@@ -112,5 +112,5 @@ public class BoardSaveTests
     [Theory]
     [MemberData(nameof(Masks))]
     public void A_mask_shows_at_most_the_last_four_characters_of_a_long_secret(string? secret, string masked) =>
-        Assert.Equal(masked, BackendSettings.Mask(secret));
+        Assert.Equal(masked, BackendSettings.Mask(secret!)); // a data file can still hold "token": null
 }

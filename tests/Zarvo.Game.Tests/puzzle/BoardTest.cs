@@ -55,7 +55,7 @@ sealed class BoardTest : IDisposable
     {
         name = "test",
         count = count,
-        table = PuzzleDesign.ParseTable(table),
+        table = PuzzleDesign.ParseTable(table).NotNull(),
         shape = shapes.Select(n => PuzzleDesign.Shapes[n]).ToArray(),
     };
 
@@ -98,7 +98,7 @@ sealed class BoardTest : IDisposable
             }
     }
 
-    public Vector2 DynamiteControl => new(Board.dynamitControl.Transform.Position.X, Board.dynamitControl.Transform.Position.Y);
+    public Vector2 DynamiteControl => new(Board.dynamitControl.NotNull().Transform.Position.X, Board.dynamitControl.Transform.Position.Y);
 
     /// <summary>Presses the dynamite's control and moves the finger so the dynamite stands on <paramref name="at"/>.</summary>
     public Vector2 HoldDynamiteOver(Vector2 at)

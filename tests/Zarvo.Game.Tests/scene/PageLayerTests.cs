@@ -43,18 +43,18 @@ public class PageLayerTests
     public void A_page_dims_the_banner_beneath_it_and_takes_its_presses(string page)
     {
         using var t = new MenuGame();
-        var faces = GameScene.Ads;
+        var faces = GameScene.Ads.NotNull();
         GameObject banner;
         if (page == "message on menu")
         {
             t.Game.StepSeconds(2f);
-            banner = faces.banner.root;
+            banner = faces.banner.NotNull().root.NotNull();
         }
         else
         {
             t.Play();
             t.Game.StepSeconds(2f);
-            banner = faces.nativeFrame.GameObject;
+            banner = faces.nativeFrame.NotNull().GameObject;
         }
         t.Game.Step();
         Assert.True(LastOf(t.Game.Scene.UI.DrawItems, banner) >= 0, "the banner is not drawn before the page opens");

@@ -53,6 +53,6 @@ public class WiringTests
         t.Game.StepSeconds(0.5f);
         Assert.Equal(owned - 1, t.Count(PowerUp_Shuffle));
         Assert.NotEqual(before, t.Board.dataCash.shapes);
-        Assert.Equal((owned - 1).ToString(CultureInfo.InvariantCulture), t.Hud.powerUp_02.count_txt.Text);
+        Assert.Equal((owned - 1).ToString(CultureInfo.InvariantCulture), t.Hud.powerUp_02.count_txt.NotNull().Text);
     }
 }

@@ -13,7 +13,7 @@ public class DisabledLookTests
     {
         using var t = new MenuGame();
         t.Click("MainMenu/heart_btn");
-        var fill = t.Game.Scene.FindObjectOfType<Zarvo.Economy.EnergyPage>().NotNull().fill_btn;
+        var fill = t.Game.Scene.FindObjectOfType<Zarvo.Economy.EnergyPage>().NotNull().fill_btn.NotNull();
         var image = fill.Require<Image>();
         var button = fill.Require<Button>();
 

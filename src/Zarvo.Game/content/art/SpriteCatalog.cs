@@ -82,9 +82,9 @@ public static class SpriteCatalog
         return d;
     }
 
-    public static bool Contains(string id) => id != null && ById.ContainsKey(id);
+    public static bool Contains(string? id) => id != null && ById.ContainsKey(id);
 
-    public static bool TryGetEntry(string id, out Entry entry)
+    public static bool TryGetEntry(string? id, out Entry entry)
     {
         if (id != null && ById.TryGetValue(id, out entry)) return true;
         entry = default;
@@ -92,7 +92,7 @@ public static class SpriteCatalog
     }
 
     /// <summary>The sprite of an id; one shared instance per id. An unknown id is logged and gets the white square.</summary>
-    public static Sprite Get(string id)
+    public static Sprite Get(string? id)
     {
         lock (Gate)
         {

@@ -60,7 +60,7 @@ public class SoundLibraryTests
     public void Unknown_names_and_variants_are_refused()
     {
         Assert.Throws<ArgumentException>(() => SoundLibrary.Render("Nope", 0));
-        Assert.Throws<ArgumentException>(() => SoundLibrary.Variants(null));
+        Assert.Throws<ArgumentException>(() => SoundLibrary.Variants(null!));
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundLibrary.Render("Win", 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundLibrary.Render("Pop", -1));
     }

@@ -32,16 +32,16 @@ public sealed class MenuGame : IDisposable
     }
 
     public CurrencyManager Store => CurrencyManager.Instance.NotNull();
-    public GamePlayManager Board => GameScene.Board;
-    public HUD Hud => GameScene.Hud;
-    public MenuPages.Set Menus => GameScene.Menus;
+    public GamePlayManager Board => GameScene.Board.NotNull();
+    public HUD Hud => GameScene.Hud.NotNull();
+    public MenuPages.Set Menus => GameScene.Menus.NotNull();
 
     public int Count(SpecialData.NameCurrency currency) => Store.CountCurrency((int)currency).ToInt();
 
     /// <summary>Sets an amount directly (saved), without presentation.</summary>
     public void SetCount(SpecialData.NameCurrency currency, int amount)
     {
-        var row = Store.GetCurrency(currency);
+        var row = Store.GetCurrency(currency).NotNull();
         int now = row.GetValueInt();
         if (amount > now) row.AddCurrency(amount - now, "", "");
         else if (amount < now) row.UseCurrency(now - amount, "", "");
