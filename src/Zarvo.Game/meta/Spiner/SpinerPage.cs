@@ -130,7 +130,7 @@ public static class SpinerPage
         item.icon_img = SceneUi.Icon("icon_img", rect.Transform, IconOf(data), 116);
         item.icon_img.RectTransform.Place(Centre, new Vector2(0, IconRadius), new Vector2(116, 116));
 
-        var amount = SceneUi.Label("txt_shower", rect.Transform, data.reward?.count.ToString(GameFormat.Display) ?? "", 58,
+        var amount = SceneUi.Label("txt_shower", rect.Transform, data.reward?.count.ToString(Zarvo.Core.GameFormat.Display) ?? "", 58,
             Light(color) ? DarkText : Color.White, bold: true);
         amount.RectTransform.Place(Centre, new Vector2(0, AmountRadius), new Vector2(150, 84));
         amount.WrapLines = false;
