@@ -24,6 +24,7 @@ public static partial class GameScene
     public static EconomyUi? Economy { get; private set; }
     public static AdFaces.Set? Ads { get; private set; }
     public static Spiner? Wheel { get; private set; }
+    public static ShopUi.Set? Shop { get; private set; }
 
     static MenuSettings? menuSettings;
 
@@ -69,6 +70,7 @@ public static partial class GameScene
         Ads = AdFaces.Build(BannerLayer(canvas));
         // The native banner goes to the bottom edge, below the HUD's power-up row.
         Ads.nativeBanner.Transform.Position = new System.Numerics.Vector3(0, NativeBannerY, 0);
+        Shop = ShopUi.Build(canvas, Menus?.mainMenu?.root?.Transform);
     }
 
     // The banners belong to the main menu and the HUD: right above them, below the first page,
@@ -90,6 +92,14 @@ public static partial class GameScene
     {
         var keys = new GameObject(nameof(PageKeys), canvas).AddComponent<PageKeys>();
         keys.Add(nameof(MessageController), messageBox.panel, messageBox.cancel_btn, messageBox.submit_btn);
+        if (Shop != null)
+        {
+            // The store's sheet over the shop over the pages that send the player there; buying stays with the pointer.
+            keys.Add("PurchaseSheet", Shop.sheet.root, Shop.sheet.cancel_btn, null);
+            keys.Add(nameof(ShopManager), Shop.shop.root, Shop.shop.back_btn, null);
+            foreach (var offer in Shop.offers) keys.Add(offer.GameObject.Name, offer.root, offer.close_btn, null);
+            keys.Add(nameof(Rate), Shop.rate.root, Shop.rate.cancel_btn, null);
+        }
         if (Menus != null)
             keys.Add(nameof(BuyPowerUpPage), Menus.buyPowerUp.root, Menus.buyPowerUp.back_btn, Menus.buyPowerUp.fill_btn);
         if (Economy != null)
