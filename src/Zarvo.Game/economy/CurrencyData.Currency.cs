@@ -118,6 +118,19 @@ public partial class CurrencyData
             SetAllCount();
         }
 
+        /// <summary>
+        /// Adds and saves at once but tells no counter yet: the amount is owned from this moment,
+        /// and <see cref="Announce"/> lets the counters catch up when its presentation lands.
+        /// </summary>
+        internal void AddQuietly(BigValue _count)
+        {
+            nowCount = nowCount + _count;
+            Save();
+        }
+
+        /// <summary>Tells the counters to show <paramref name="_shown"/> (at most the owned amount).</summary>
+        internal void Announce(BigValue _shown) => changeValueEvents?.Invoke(_shown);
+
         // The change is saved even when a counter's callback fails.
         void SetAllCount()
         {

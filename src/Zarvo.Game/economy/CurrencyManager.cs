@@ -201,6 +201,51 @@ public partial class CurrencyManager : Component, ICurrencyManager
         foreach (var v in _value) AddCurrency(v, _startPos, _category, _item);
     }
 
+    /// <summary>
+    /// Credits and saves at once without telling the counters: the amount is owned from this
+    /// moment, whatever happens to its presentation. <see cref="ShowCredited"/> shows it later.
+    /// For rewards that must survive any ending once decided (a kill included).
+    /// </summary>
+    public void AddCurrencyQuietly(CurrencyNeeded _value, string _category, string _item)
+    {
+        if (_value == null) return;
+        var row = GetCurrency(_value);
+        if (row == null)
+        {
+            Log.Error("CurrencyManager.AddCurrencyQuietly: no currency for " + _value);
+            return;
+        }
+        row.AddQuietly(_value.count);
+    }
+
+    /// <summary>
+    /// Shows an amount credited already (<see cref="AddCurrencyQuietly"/>): icons fly from
+    /// <paramref name="_startPos"/> to the newest counter and pay nothing; the counters hear the
+    /// owned amount less what has not landed yet, so they count up with the icons. With nothing
+    /// to fly them, the counters hear the whole amount at once. Nothing here can pay twice.
+    /// </summary>
+    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item)
+    {
+        if (_value == null) return;
+        var row = GetCurrency(_value);
+        if (row == null) return;
+        int n = RewardShower.IconCount(_value.count, 4);
+        if (n <= 0 || !setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled || row.Icon == null)
+        {
+            row.Announce(row.nowCount);
+            return;
+        }
+        var target = PositionOf(row.LastShower) ?? FallbackTarget();
+        var share = _value.count / new BigValue(n);
+        int landed = 0;
+        void Land()
+        {
+            landed++;
+            row.Announce(landed >= n ? row.nowCount : row.nowCount - share * new BigValue(n - landed));
+        }
+        shower.Show(row.Icon, _category, _item, _startPos, target, n, Land);
+    }
+
     void ICurrencyManager.AddCurrency(ICurrencyNeeded reward, Vector3 startPos, string category, string item)
     {
         if (reward is CurrencyNeeded needed) AddCurrency(needed, startPos, category, item);
