@@ -6,7 +6,7 @@ namespace Zarvo.Desktop.Art;
 /// Code recipes for every sprite of the catalogue. Each draws into a canvas whose units are the
 /// sprite's reference pixels (0..w, 0..h); the baker scales the canvas for the window.
 /// </summary>
-public static class SpriteRecipes
+public static partial class SpriteRecipes
 {
     static readonly Dictionary<string, SKColor> BlockColors = new()
     {
@@ -57,6 +57,7 @@ public static class SpriteRecipes
             "icon_sound_off" => (k, a, b) => Speaker(k, a, false),
             "icon_star" => Star,
             "icon_video" => Video,
+            _ when MetaRecipe(id) is { } meta => meta,
             "particle_dot" => ParticleDot,
             "bg_gradient" => Background,
             "progress_bg" => ProgressBack,

@@ -29,6 +29,10 @@ public partial class CurrencyData
         public BigValue nowCount;
 
         Action<BigValue> changeValueEvents;
+
+        /// <summary>After each credit told to the counters: the amount and the credit's two texts (achievements count earnings here).</summary>
+        public event Action<BigValue, string, string>? Credited;
+
         readonly List<Transform> showers = new();
         Transform last;
         Sprite icon;
@@ -116,6 +120,7 @@ public partial class CurrencyData
         {
             nowCount = nowCount + _count;
             SetAllCount();
+            Credited?.Invoke(_count, _category, _item);
         }
 
         /// <summary>

@@ -22,6 +22,8 @@ public static partial class GameScene
     public static ResultPages.Set Results { get; private set; }
     public static EconomyUi Economy { get; private set; }
     public static AdFaces.Set Ads { get; private set; }
+    public static AchievementPage.Set? Achievements { get; private set; }
+    public static GlobalMission? Mission { get; private set; }
 
     static MenuSettings menuSettings;
 
@@ -55,7 +57,14 @@ public static partial class GameScene
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
 
-    static partial void AddEconomyPages(Transform canvas) => Economy = EconomyUi.Build(canvas);
+    static partial void AddEconomyPages(Transform canvas)
+    {
+        // Under the counters, so a claimed prize is seen landing on its counter.
+        var menuRoot = Menus?.mainMenu?.root?.Transform;
+        Achievements = AchievementPage.Build(canvas, menuRoot);
+        Mission = GlobalMissionPage.Build(menuRoot);
+        Economy = EconomyUi.Build(canvas);
+    }
 
     static partial void AddMonetizationPages(Transform canvas)
     {
@@ -95,6 +104,7 @@ public static partial class GameScene
             keys.Add(nameof(Win), Results.win.root, Results.win.mainMenu_btn, Results.win.mainMenu_btn);
             keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
         }
+        if (Achievements != null) keys.Add(nameof(AchievementUI), Achievements.panel.GameObject, Achievements.panel.close_btn, null);
         if (Menus != null)
         {
             keys.Add(nameof(SettingPage), Menus.setting.root, Menus.setting.back_btn, null);
