@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Zarvo.Content.Synth;
 using Zarvo.Desktop.Art;
 using Zarvo.Desktop.Audio;
@@ -37,7 +38,8 @@ public sealed class DesktopApp
         }
         using var held = instanceLock;
         StartJitProfile(dataDir);
-        Log.Info("Zarvo desktop starting; data in " + dataDir);
+        Log.Info("Zarvo desktop " + GameVersion.Number + " starting; data in " + dataDir);
+        Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // The store opens beside the window; the host waits for it before the first scene.
         var store = Task.Run(() => Prefs.Open(dataDir));
         int seed = options.Seed ?? Environment.TickCount;
@@ -46,7 +48,7 @@ public sealed class DesktopApp
         var music = Task.Run(() => SoundLibrary.Render("Audio", 0));
         var sounds = Task.Run(SoundLibrary.RenderAll);
 
-        InputScript script = null;
+        InputScript? script = null;
         if (options.InputScript != null)
         {
             try { script = InputScript.Load(options.InputScript); }
@@ -60,21 +62,21 @@ public sealed class DesktopApp
             }
         }
 
-        RaylibWindow window = null;
-        RaylibRenderer renderer = null;
-        RaylibAudio audio = null;
-        RaylibInput device = null;
+        RaylibWindow? window = null;
+        RaylibRenderer? renderer = null;
+        RaylibAudio? audio = null;
+        RaylibInput? device = null;
         GameArea area = GameArea.Fit(options.WindowWidth, options.WindowHeight);
         double windowMs = 0, atlasMs = 0;
         // The host takes its backends when made, and the window's come later: relays sit between.
         // (Headless there is nothing to relay to, and no frame is built for drawing.)
         var relay = new InputRelay();
-        var draw = options.Headless ? null : new RenderRelay();
-        var sound = options.Headless ? null : new AudioRelay();
-        var windowEvents = options.Headless ? null : new WindowRelay();
         Host host;
         if (!options.Headless)
         {
+            var draw = new RenderRelay();
+            var sound = new AudioRelay();
+            var windowEvents = new WindowRelay();
             // Opening the window is mostly waiting on the display and GL: meanwhile workers bake the
             // art for the window's size (crisp at 1:1, half to twice the reference) and build the
             // first scene, shaping the texts it shows.
@@ -89,7 +91,7 @@ public sealed class DesktopApp
             var building = Task.Run(() => BuildFirstScene(store, planned, seed, relay, draw, sound, windowEvents));
             try
             {
-                window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, "Zarvo");
+                window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, GameVersion.Title);
             }
             catch (Exception e)
             {
@@ -104,13 +106,13 @@ public sealed class DesktopApp
             area = window.Area;
             var atlas = baking.Result;
             atlasMs = atlas.BakeTime.TotalMilliseconds;
-            Log.Info($"Atlas baked: {atlas.Width}x{atlas.Height} at scale {scale} in {atlasMs:F0} ms");
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Atlas baked: {atlas.Width}x{atlas.Height} at scale {scale} in {atlasMs:F0} ms"));
             audio = RaylibAudio.Open();
             device = new RaylibInput(window);
             var built = building.GetAwaiter().GetResult();
             host = built.host;
-            renderer = new RaylibRenderer(window, atlas, built.text);
-            device.KeyPressed += k => { if (k == Key.F3) renderer.ShowFps = !renderer.ShowFps; };
+            var shown = renderer = new RaylibRenderer(window, atlas, built.text);
+            device.KeyPressed += k => { if (k == Key.F3) shown.ShowFps = !shown.ShowFps; };
             draw.Target = renderer;
             sound.Target = audio.Ready ? audio : null;
             windowEvents.Target = window;
@@ -123,13 +125,13 @@ public sealed class DesktopApp
             host = BuildFirstScene(store, area, seed, relay, null, null, null).host;
         }
         using var hostScope = host;
-        ScriptedInput scripted = null;
+        ScriptedInput? scripted = null;
         if (script != null)
         {
             scripted = new ScriptedInput(host, script, device);
-            if (renderer != null) scripted.KeyDown += k => { if (k == Key.F3) renderer.ShowFps = !renderer.ShowFps; };
+            if (renderer is { } shown) scripted.KeyDown += k => { if (k == Key.F3) shown.ShowFps = !shown.ShowFps; };
         }
-        relay.Target = (IInputSource)scripted ?? device;
+        relay.Target = (IInputSource?)scripted ?? device;
 
         double sceneMs = started.Elapsed.TotalMilliseconds;
 
@@ -145,7 +147,7 @@ public sealed class DesktopApp
                 renderer.PendingScreenshot = scripted?.ScreenshotAt(frame);
                 if (frame == options.Frames && options.Screenshot != null) renderer.PendingScreenshot = options.Screenshot;
             }
-            else if (scripted?.ScreenshotAt(frame) is string skipped)
+            else if (scripted?.ScreenshotAt(frame) is { } skipped)
             {
                 Log.Warning("Input script screenshot " + skipped + " skipped: there is no window in headless mode");
             }
@@ -162,7 +164,7 @@ public sealed class DesktopApp
             {
                 reportedFirst = true;
                 double total = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Log.Info($"First frame after {total:F0} ms from process start (window {windowMs:F0} ms, atlas {atlasMs:F0} ms, scene ready {sceneMs:F0} ms)");
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame after {total:F0} ms from process start (window {windowMs:F0} ms, atlas {atlasMs:F0} ms, scene ready {sceneMs:F0} ms)"));
             }
             if (scripted != null)
                 foreach (string dump in scripted.DumpsAt(frame))
@@ -187,7 +189,7 @@ public sealed class DesktopApp
     /// nothing else shapes text.
     /// </summary>
     (Host host, TextRasterizer text) BuildFirstScene(Task store, GameArea area, int seed, IInputSource input,
-        IRenderBackend draw, IAudioBackend sound, IWindowEvents windowEvents)
+        IRenderBackend? draw, IAudioBackend? sound, IWindowEvents? windowEvents)
     {
         // Headless measures text with the same shaping as the window, so layouts match.
         var text = new TextRasterizer(FontSet.Shared);
@@ -232,25 +234,25 @@ public sealed class DesktopApp
 
     sealed class InputRelay : IInputSource
     {
-        public IInputSource Target;
+        public IInputSource? Target;
         public void Poll(IInputSink sink) => Target?.Poll(sink);
     }
 
     sealed class RenderRelay : IRenderBackend
     {
-        public IRenderBackend Target;
+        public IRenderBackend? Target;
         public void Render(RenderFrame frame) => Target?.Render(frame);
     }
 
     sealed class AudioRelay : IAudioBackend
     {
-        public IAudioBackend Target;
+        public IAudioBackend? Target;
         public void Sync(ReadOnlySpan<AudioChannel> channels, AudioMixer mixer) => Target?.Sync(channels, mixer);
     }
 
     sealed class WindowRelay : IWindowEvents
     {
-        public IWindowEvents Target;
+        public IWindowEvents? Target;
         public void Poll(IWindowSink sink) => Target?.Poll(sink);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Zarvo.Desktop;
@@ -5,7 +6,7 @@ namespace Zarvo.Desktop;
 /// <summary>The executable's command line.</summary>
 public sealed class LaunchOptions
 {
-    public string DataDirectory { get; set; }
+    public string? DataDirectory { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public bool Headless { get; set; }
@@ -14,11 +15,16 @@ public sealed class LaunchOptions
     /// <summary>0: real frame times.</summary>
     public float FixedDt { get; set; }
     public int? Seed { get; set; }
-    public string Screenshot { get; set; }
-    public string InputScript { get; set; }
+    public string? Screenshot { get; set; }
+    public string? InputScript { get; set; }
     public bool Stats { get; set; }
     public bool Gallery { get; set; }
+    /// <summary>The promotion server's address for this run; null: the one in the game's data, if any.</summary>
+    public string? PromoUrl { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>A developer command and its arguments (everything after --dev); empty for the game.</summary>
+    public IReadOnlyList<string> Dev { get; set; } = Array.Empty<string>();
 
     public const string HelpText =
         """
@@ -43,13 +49,16 @@ public sealed class LaunchOptions
                                lines starting with # are comments
           --stats              print frame count, frame times and managed bytes per frame on exit
           --gallery            show every sprite and sample Persian labels instead of the game
+          --promo-url URL      the promotion server (http or https) that lists the maker's other games
+          --version            print the game's version
+          --dev icon FILE SIZE developer command: write the game's icon as a SIZE x SIZE PNG
           --help               this text
 
         F3 toggles the frame counter.
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
-    public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, [NotNullWhen(false)] out string? error)
     {
         var o = new LaunchOptions();
         error = null;
@@ -101,7 +110,22 @@ public sealed class LaunchOptions
                     case "--input-script": o.InputScript = Value(); break;
                     case "--stats": o.Stats = true; break;
                     case "--gallery": o.Gallery = true; break;
+                    case "--promo-url":
+                    {
+                        string v = Value();
+                        if (!Zarvo.Promo.PromoAddress.TryNormalize(v, out string? url, out string why))
+                            throw new FormatException("--promo-url: " + why);
+                        o.PromoUrl = url;
+                        break;
+                    }
                     case "--help" or "-h" or "-?": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--dev":
+                        // A developer command takes the rest of the line as its own arguments.
+                        if (i + 1 >= args.Count) throw new FormatException("--dev needs a command, such as: --dev icon FILE SIZE");
+                        o.Dev = args.Skip(i + 1).ToArray();
+                        i = args.Count;
+                        break;
                     default: throw new FormatException("unknown option " + a);
                 }
             }

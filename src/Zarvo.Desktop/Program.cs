@@ -1,10 +1,12 @@
+using Zarvo.Desktop.Tools;
+
 namespace Zarvo.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out string error);
+        var options = LaunchOptions.Parse(args, out string? error);
         if (options == null)
         {
             Console.Error.WriteLine(error);
@@ -16,6 +18,12 @@ public static class Program
             Console.WriteLine(LaunchOptions.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return 0;
+        }
+        if (options.Dev.Count > 0) return DevCommand.Run(options.Dev, Console.Out, Console.Error);
         return new DesktopApp(options).Run();
     }
 }

@@ -7,8 +7,8 @@ public class AnimatorTests
 {
     static (Host host, Animator anim, Image image, List<string> ends) Page(bool unscaled = false)
     {
-        Animator anim = null;
-        Image image = null;
+        Animator? anim = null;
+        Image? image = null;
         var host = TestHost.Create(s =>
         {
             var canvas = new GameObject("Canvas");
@@ -30,8 +30,8 @@ public class AnimatorTests
                 .AddState("Hide", new AnimationClip("Hide").Add(Tween.Fade(1f, 0f, 0.1f)));
         });
         var ends = new List<string>();
-        anim.OnStateEnd += ends.Add;
-        return (host, anim, image, ends);
+        anim!.OnStateEnd += ends.Add;
+        return (host, anim, image!, ends);
     }
 
     [Fact]
@@ -42,16 +42,16 @@ public class AnimatorTests
         Assert.Equal("Idle", anim.CurrentState);               // first state is the default
         anim.Play("Show");
         Assert.Equal(0.5f, anim.Transform.LocalScale.X);
-        Assert.Equal(0f, anim.GetComponent<CanvasGroup>().Alpha);
-        Assert.Equal(new Vector2(0, -100), image.GetComponent<RectTransform>().AnchoredPosition); // before its start: From
+        Assert.Equal(0f, anim.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(new Vector2(0, -100), image.GetComponent<RectTransform>()!.AnchoredPosition); // before its start: From
 
         host.Step(0.1f);
         Assert.True(anim.Transform.LocalScale.X > 0.75f * 1.0f); // OutBack is well past linear at half time
         host.Step(0.1f);
         Assert.Equal(1.0f, anim.Transform.LocalScale.X, 4);
-        Assert.Equal(1f, anim.GetComponent<CanvasGroup>().Alpha);
+        Assert.Equal(1f, anim.GetComponent<CanvasGroup>()!.Alpha);
         host.Step(0.2f);
-        Assert.Equal(Vector2.Zero, image.GetComponent<RectTransform>().AnchoredPosition);
+        Assert.Equal(Vector2.Zero, image.GetComponent<RectTransform>()!.AnchoredPosition);
         Assert.Equal(new[] { "Show" }, ends);
         host.Step(5, 0.1f);
         Assert.Equal(new[] { "Show" }, ends);                    // end event fires once per entry
@@ -105,12 +105,12 @@ public class AnimatorTests
         host.Time.TimeScale = 0;
         anim.Play("Show");
         host.Step(0.25f);
-        Assert.Equal(1f, anim.GetComponent<CanvasGroup>().Alpha);
+        Assert.Equal(1f, anim.GetComponent<CanvasGroup>()!.Alpha);
 
         anim.UseUnscaledTime = false;
         anim.Play("Hide");
         host.Step(0.25f);
-        Assert.Equal(1f, anim.GetComponent<CanvasGroup>().Alpha);
+        Assert.Equal(1f, anim.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal(0f, anim.StateTime);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Zarvo.Engine.Tests;
@@ -113,10 +114,37 @@ public class BackendTests
                 Log.Warning("hello from the engine");
             }
             var text = File.ReadAllText(Path.Combine(dir, "game.log"));
-            Assert.Contains("[Warning] hello from the engine", text);
+            Assert.Contains("[Warning] hello from the engine", text, StringComparison.Ordinal);
         }
         finally
         {
+            Log.CloseFile();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Game_log_is_culture_invariant_under_a_Persian_culture()
+    {
+        Log.WriteToConsole = false;
+        var dir = Path.Combine(Path.GetTempPath(), "zarvo-engine-" + Guid.NewGuid().ToString("N"));
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("fa-IR");
+        try
+        {
+            Log.OpenFile(dir);
+            Log.Info(-1.5f);
+            Log.Info(new Vector2(0.25f, -2f));
+            Log.Info(new Rect(0, 0, 1.5f, 2));
+            Log.CloseFile();
+            var lines = File.ReadAllLines(Path.Combine(dir, "game.log"));
+            // a Gregorian year in ASCII digits, not 1403 in the Persian calendar
+            Assert.All(lines, l => Assert.Matches(@"^20[0-9]{2}-[0-9]{2}-[0-9]{2} [0-9]{2}:[0-9]{2}:[0-9]{2}\.[0-9]{3} ", l));
+            Assert.Equal(new[] { "-1.5", "<0.25, -2>", "(0, 0, 1.5 x 2)" }, lines.Select(l => l[24..]));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
             Log.CloseFile();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }

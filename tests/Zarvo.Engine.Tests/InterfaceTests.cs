@@ -19,10 +19,11 @@ public class InterfaceTests
     /// <summary>A 1080x1920 canvas shown on a 540x960 screen (scale 0.5) with two buttons and a panel.</summary>
     sealed class Fixture : IDisposable
     {
+        // all set by the scene build in the constructor
         public Host Host;
-        public Button Play, Off;
-        public Image Panel;
-        public WorldClicks World;
+        public Button Play = null!, Off = null!;
+        public Image Panel = null!;
+        public WorldClicks World = null!;
         public int PlayClicks, OffClicks;
 
         public Fixture()
@@ -60,10 +61,10 @@ public class InterfaceTests
     public void Layout_scales_the_reference_canvas_to_the_screen()
     {
         using var f = new Fixture();
-        var rect = f.Play.GetComponent<RectTransform>().GetScreenRect();
+        var rect = f.Play.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.Equal(new Rect(195, 450, 150, 60), rect);
         // anchored to the top-left corner, 200 in and 200 down, 400 wide: (0..200, 760..960) on screen
-        Assert.Equal(new Rect(0, 760, 200, 200), f.Panel.GetComponent<RectTransform>().GetScreenRect());
+        Assert.Equal(new Rect(0, 760, 200, 200), f.Panel.GetComponent<RectTransform>()!.GetScreenRect());
     }
 
     [Fact]
@@ -130,7 +131,7 @@ public class InterfaceTests
     {
         using var f = new Fixture();
         // the panel is drawn later than the menu, so a panel over the play button takes its presses
-        f.Panel.GetComponent<RectTransform>().Place(Vector2.Zero, new Vector2(540, 960), new Vector2(600, 600));
+        f.Panel.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(540, 960), new Vector2(600, 600));
         f.Host.ClickObject("play_btn");
         Assert.Equal(0, f.PlayClicks);
         f.Panel.GameObject.SetActive(false);
@@ -144,7 +145,7 @@ public class InterfaceTests
     public void Group_fades_and_gates_its_subtree_and_the_pressed_button_is_tinted()
     {
         using var f = new Fixture();
-        var menu = f.Play.Transform.Parent.GameObject;
+        var menu = f.Play.Transform.Parent!.GameObject;
         var group = menu.AddComponent<CanvasGroup>();
         group.Alpha = 0.5f;
         group.Interactable = false;

@@ -26,14 +26,14 @@ public class LifecycleTests
 
         journal.Clear();
         host.Step(0.02f);
-        Assert.DoesNotContain(journal, j => j.EndsWith("Start") || j.EndsWith("Create"));
+        Assert.DoesNotContain(journal, j => j.EndsWith("Start", StringComparison.Ordinal) || j.EndsWith("Create", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Object_activated_later_creates_once_and_parent_deactivation_disables_children()
     {
         var journal = new List<string>();
-        GameObject parent = null, child = null;
+        GameObject parent = null!, child = null!; // set by the scene build
         using var host = TestHost.Create(s =>
         {
             parent = new GameObject("p");
@@ -43,7 +43,7 @@ public class LifecycleTests
             child.SetActive(false);
         });
         host.Step(TestHost.Frame);
-        Assert.DoesNotContain(journal, j => j.StartsWith("c."));
+        Assert.DoesNotContain(journal, j => j.StartsWith("c.", StringComparison.Ordinal));
 
         journal.Clear();
         child.SetActive(true);
@@ -62,14 +62,14 @@ public class LifecycleTests
         parent.SetActive(true);
         Assert.Equal(new[] { "p.Enable", "c.Enable" }, journal); // no second Create, no second Start
         host.Step(TestHost.Frame);
-        Assert.DoesNotContain(journal, j => j.EndsWith("Start") || j.EndsWith("Create"));
+        Assert.DoesNotContain(journal, j => j.EndsWith("Start", StringComparison.Ordinal) || j.EndsWith("Create", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Component_disabled_before_its_first_frame_never_starts_until_enabled()
     {
         var journal = new List<string>();
-        Recorder r = null;
+        Recorder r = null!; // set by the scene build
         using var host = TestHost.Create(s =>
         {
             r = new GameObject("a").AddComponent<Recorder>();
@@ -141,7 +141,26 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("a"));
 
         GameObject.Destroy(go);
-        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("already destroyed")));
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("already destroyed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Adding_to_a_destroyed_object_is_logged_and_gives_a_component_that_never_runs()
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Create();
+        var go = new GameObject("gone");
+        GameObject.DestroyImmediate(go);
+        using var log = Log.Capture();
+
+        var late = go.AddComponent<Recorder>();
+        late.Journal = journal;             // a builder going on with it does no harm
+        host.Step(TestHost.Frame);
+
+        Assert.True(late.IsDestroyed);
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.Empty(journal);
+        Assert.True(log.Contains("AddComponent<Recorder> on destroyed object 'gone' ignored"));
     }
 
     [Fact]

@@ -7,15 +7,16 @@ public class SceneTests
 {
     sealed class Item : Component
     {
-        public Item Partner;
-        public GameObject Icon;
+        // wired by the template recipe
+        public Item Partner = null!;
+        public GameObject Icon = null!;
         public int Created;
         protected override void OnCreate() => Created++;
     }
 
-    sealed class Marker : Component { public string Tag; }
+    sealed class Marker : Component { public string Tag = ""; }
 
-    static GameObject ItemTemplate(Transform parent) => Template.Create("item", parent, go =>
+    static GameObject ItemTemplate(Transform? parent) => Template.Create("item", parent, go =>
     {
         var item = go.AddComponent<Item>();
         item.Icon = new GameObject("icon", go.Transform);
@@ -32,14 +33,14 @@ public class SceneTests
         template.Transform.LocalPosition = new Vector3(1, 2, 0);
         template.SetActive(false);
 
-        var a = Scene.Active.Instantiate(template, pool.Transform);
-        var b = Scene.Active.Instantiate(template, pool.Transform);
+        var a = host.Scene.Instantiate(template, pool.Transform)!;
+        var b = host.Scene.Instantiate(template, pool.Transform)!;
 
-        var ia = a.GetComponent<Item>();
-        var ib = b.GetComponent<Item>();
+        var ia = a.GetComponent<Item>()!;
+        var ib = b.GetComponent<Item>()!;
         Assert.NotSame(ia, ib);
-        Assert.Same(a.Transform.Find("icon").GameObject, ia.Icon);
-        Assert.Same(b.Transform.Find("icon").GameObject, ib.Icon);
+        Assert.Same(a.Transform.Find("icon")?.GameObject, ia.Icon);
+        Assert.Same(b.Transform.Find("icon")?.GameObject, ib.Icon);
         Assert.Same(ia.Icon.GetComponent<Item>(), ia.Partner);
         Assert.Equal("item", a.Name);
         Assert.Equal(new Vector3(1, 2, 0), b.Transform.LocalPosition);
@@ -49,7 +50,7 @@ public class SceneTests
         a.SetActive(true);
         ia.Icon.SetActive(false);
         Assert.Equal(1, ia.Created);
-        Assert.True(b.Transform.Find("icon").GameObject.ActiveSelf);
+        Assert.True(b.Transform.Find("icon")!.GameObject.ActiveSelf);
         Assert.Equal(0, ib.Created);
     }
 
@@ -58,20 +59,20 @@ public class SceneTests
     {
         using var host = TestHost.Create();
         var template = ItemTemplate(null);
-        var partner = template.GetComponent<Item>().Partner;
-        var copy = Component.Instantiate(partner, null);
+        var partner = template.GetComponent<Item>()!.Partner;
+        var copy = Component.Instantiate(partner, null)!;
         Assert.NotSame(partner, copy);
         Assert.Equal("icon", copy.Name);
-        Assert.Same(copy.Transform.Parent.GameObject.GetComponent<Item>().Partner, copy);
+        Assert.Same(copy.Transform.Parent!.GameObject.GetComponent<Item>()!.Partner, copy);
     }
 
     sealed class Pool : Component
     {
-        public GameObject Template;
-        public Item First;
+        public GameObject Template = null!; // wired by the scene build
+        public Item First = null!;
         protected override void OnCreate()
         {
-            First = Instantiate(Template, Transform).GetComponent<Item>();
+            First = Instantiate(Template, Transform)!.GetComponent<Item>()!;
             First.Partner.Enabled = First.Created == 1; // the copy is already created when Instantiate returns
         }
     }
@@ -79,8 +80,8 @@ public class SceneTests
     [Fact]
     public void Copy_made_inside_a_hook_of_the_scene_build_is_created_before_instantiate_returns()
     {
-        Pool pool = null;
-        Item other = null;
+        Pool? pool = null;
+        Item? other = null;
         using var host = TestHost.Create(s =>
         {
             var template = ItemTemplate(null);
@@ -89,9 +90,9 @@ public class SceneTests
             pool.Template = template;
             other = new GameObject("later").AddComponent<Item>();
         });
-        Assert.Equal(1, pool.First.Created);
+        Assert.Equal(1, pool!.First.Created);
         Assert.True(pool.First.Partner.Enabled);
-        Assert.Equal(1, other.Created);        // the rest of the outer build still runs, once
+        Assert.Equal(1, other!.Created);        // the rest of the outer build still runs, once
     }
 
     [Fact]
@@ -100,7 +101,7 @@ public class SceneTests
         using var host = TestHost.Create();
         using var log = new LogGuard();
         log.ExpectError("'plain' is not a template");
-        Assert.Null(Scene.Active.Instantiate(new GameObject("plain")));
+        Assert.Null(host.Scene.Instantiate(new GameObject("plain")));
         Assert.True(log.ContainsPart("'plain' is not a template"));
     }
 
@@ -112,7 +113,7 @@ public class SceneTests
     [InlineData("/MainMenu/play_btn", null)]
     [InlineData("Menu/play_btn", null)]
     [InlineData("Hidden/x", null)]
-    public void Find_matches_name_or_path_suffix_among_active_objects(string query, string expected)
+    public void Find_matches_name_or_path_suffix_among_active_objects(string query, string? expected)
     {
         using var host = TestHost.Create(s =>
         {
@@ -136,9 +137,9 @@ public class SceneTests
             off.SetActive(false);
             new GameObject("b", off.Transform).AddComponent<Marker>().Tag = "b";
         });
-        Assert.Equal(new[] { "a" }, Scene.Active.FindObjectsOfType<Marker>().Select(m => m.Tag));
+        Assert.Equal(new[] { "a" }, host.Scene.FindObjectsOfType<Marker>().Select(m => m.Tag));
         Assert.Equal(new[] { "a", "b" }, Component.FindObjectsOfType<Marker>(true).Select(m => m.Tag));
-        Assert.Equal("a", Scene.Active.FindObjectOfType<Marker>(true).Tag);
+        Assert.Equal("a", host.Scene.FindObjectOfType<Marker>(true)?.Tag);
     }
 
     [Fact]
@@ -154,22 +155,22 @@ public class SceneTests
         var keeper = new GameObject("keeper");
         keeper.AddComponent<Recorder>().Journal = journal;
         GameObject.DontDestroyOnLoad(keeper);
-        var oldLevel = GameObject.Find("level");
+        var oldLevel = GameObject.Find("level")!;
         host.Step(TestHost.Frame);
         journal.Clear();
 
         // asked for inside a frame: happens at its end
-        keeper.GetComponent<Recorder>().OnHook = (r, hook) => { if (hook == "Update" && builds == 1) r.Host.ReloadFirstScene(); };
+        keeper.GetComponent<Recorder>()!.OnHook = (r, hook) => { if (hook == "Update" && builds == 1) r.Host.ReloadFirstScene(); };
         host.Step(TestHost.Frame);
 
         Assert.Equal(2, builds);
-        Assert.Equal(2, Scene.Active.LoadCount);
+        Assert.Equal(2, host.Scene.LoadCount);
         Assert.True(oldLevel.IsDestroyed);
         Assert.False(keeper.IsDestroyed);
         Assert.NotSame(oldLevel, GameObject.Find("level"));
         Assert.Equal(new[] { "level.Disable", "level.Destroy", "level.Create", "level.Enable" },
-            journal.Where(j => j.StartsWith("level.") && !j.EndsWith("Update")).ToArray());
-        Assert.Equal(new[] { "keeper", "level" }, Scene.Active.Roots.Select(r => r.Name));
+            journal.Where(j => j.StartsWith("level.", StringComparison.Ordinal) && !j.EndsWith("Update", StringComparison.Ordinal)).ToArray());
+        Assert.Equal(new[] { "keeper", "level" }, host.Scene.Roots.Select(r => r.Name));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ static class TestHost
 {
     public const float Frame = 1f / 60f;
 
-    public static Host Create(Action<Scene> build = null, int width = 1080, int height = 1920)
+    public static Host Create(Action<Scene>? build = null, int width = 1080, int height = 1920)
     {
         Log.WriteToConsole = false;
         var host = new Host(new HostOptions { ScreenWidth = width, ScreenHeight = height, RethrowFailures = false });
@@ -17,8 +17,8 @@ static class TestHost
 /// <summary>Writes every hook it receives into a shared journal as "name.Hook".</summary>
 class Recorder : Component
 {
-    public List<string> Journal;
-    public Action<Recorder, string> OnHook;
+    public List<string>? Journal;
+    public Action<Recorder, string>? OnHook;
     public bool RecordFixed;
 
     void Note(string hook)

@@ -12,7 +12,7 @@ public class TimeAndRoutineTests
         protected override void OnUpdate() => Updates++;
     }
 
-    static IEnumerator Mark(List<string> log, string name, object wait)
+    static IEnumerator Mark(List<string> log, string name, object? wait)
     {
         log.Add(name + ":start");
         yield return wait;

@@ -81,7 +81,7 @@ public class WorldTests
         MakeCamera(Vector2.Zero);
         host.PressWorld(new Vector2(1, 2));
         host.Step(TestHost.Frame);
-        var world = Camera.Main.ScreenToWorldPoint(host.Input.PointerPosition);
+        var world = Camera.Main!.ScreenToWorldPoint(host.Input.PointerPosition);
         Assert.Equal(1, world.X, 3);
         Assert.Equal(2, world.Y, 3);
         Assert.True(host.Input.PointerDown);

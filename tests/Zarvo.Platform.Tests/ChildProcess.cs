@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Zarvo.Engine;
 
@@ -31,7 +32,7 @@ public static class ChildProcess
                 using (var store = PrefsStore.Open(args[1]))
                 {
                     string prefix = args[2];
-                    int n = int.Parse(args[3]);
+                    int n = int.Parse(args[3], CultureInfo.InvariantCulture);
                     Console.Out.WriteLine("open");
                     Console.Out.Flush();
                     for (int i = 0; i < n; i++) store.Plain.SetString(prefix + i, prefix + "-" + i);
@@ -55,7 +56,7 @@ public static class ChildProcess
     /// <summary>Starts this assembly as a child in the given mode, output redirected.</summary>
     public static Process Start(params string[] args) => Start(null, args);
 
-    public static Process Start(IDictionary<string, string> environment, params string[] args)
+    public static Process Start(IDictionary<string, string?>? environment, params string[] args)
     {
         string dll = typeof(ChildProcess).Assembly.Location;
         var info = new ProcessStartInfo("dotnet")
@@ -70,6 +71,6 @@ public static class ChildProcess
                 if (v == null) info.Environment.Remove(k);
                 else info.Environment[k] = v;
         foreach (var a in args) info.ArgumentList.Add(a);
-        return Process.Start(info);
+        return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
     }
 }

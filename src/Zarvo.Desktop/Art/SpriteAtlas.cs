@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvo.Desktop.Art;
 
 /// <summary>All baked sprites in one premultiplied RGBA8888 picture, with each sprite's region.</summary>
@@ -25,7 +27,7 @@ public sealed class SpriteAtlas
     public float Scale { get; }
     public TimeSpan BakeTime { get; }
 
-    public bool TryGet(string id, out Region region)
+    public bool TryGet(string? id, out Region region)
     {
         if (id != null && Regions.TryGetValue(id, out region)) return true;
         region = default;
@@ -37,9 +39,10 @@ public sealed class SpriteAtlas
     /// pixels), in the layout a GPU upload of a mipmapped picture takes. Made on the baking thread, so
     /// the window never waits for the GPU driver to build them.
     /// </summary>
-    public byte[] MipChain { get; private set; }
+    public byte[]? MipChain { get; private set; }
     public int MipLevels { get; private set; } = 1;
 
+    [MemberNotNull(nameof(MipChain))]
     public void BuildMipChain()
     {
         int total = 0, levels = 0;

@@ -22,9 +22,10 @@ public static partial class SpriteRecipes
         if (!Dispatch(id, c, w, h, dryRun: false)) throw new ArgumentException("no recipe for sprite " + id, nameof(id));
     }
 
-    static bool Dispatch(string id, SKCanvas c, float w, float h, bool dryRun)
+    // c is null only for a dry run, which never draws
+    static bool Dispatch(string id, SKCanvas? c, float w, float h, bool dryRun)
     {
-        Action<SKCanvas, float, float> recipe = id switch
+        Action<SKCanvas, float, float>? recipe = id switch
         {
             _ when BlockColors.ContainsKey(id) => (k, a, b) => Block(k, a, BlockColors[id], false),
             _ when id.EndsWith("_glow", StringComparison.Ordinal) && BlockColors.ContainsKey(id[..^5]) =>
@@ -64,10 +65,19 @@ public static partial class SpriteRecipes
             "progress_fill" => ProgressFill,
             "toggle_on" => (k, a, b) => Toggle(k, a, b, true),
             "toggle_off" => (k, a, b) => Toggle(k, a, b, false),
+            "wheel_rim" => WheelRim,
+            "wheel_sector" => WheelSector,
+            "wheel_divider" => WheelDivider,
+            "wheel_hub" => WheelHub,
+            "wheel_pointer" => WheelPointer,
+            "wheel_light" => WheelLight,
+            "icon_wheel" => WheelIcon,
+            "icon_check" => Check,
+            "btn_purple" => (k, a, b) => Button(k, a, b, Hex(0xB68AFF), Hex(0x9A5CF5), Hex(0x6A3BC2)),
             _ => null,
         };
         if (recipe == null) return false;
-        if (!dryRun) recipe(c, w, h);
+        if (!dryRun && c != null) recipe(c, w, h);
         return true;
     }
 
@@ -765,5 +775,219 @@ public static partial class SpriteRecipes
         }
         using var knob = Vertical(new SKRect(kx - kr, ky - kr, kx + kr, ky + kr), SKColors.White, Hex(0xE4E8F2));
         c.DrawCircle(kx, ky, kr, knob);
+    }
+
+    // ---- the spin wheel ----
+
+    static readonly SKColor WheelPurple = Hex(0x4B2F9E), WheelGold = Hex(0xFFC83D), WheelGoldDeep = Hex(0xD99A0E);
+
+    static SKPaint Radial(float cx, float cy, float r, SKColor[] colors, float[] stops) => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, colors, stops, SKShaderTileMode.Clamp),
+    };
+
+    static SKPaint GoldStroke(float cx, float cy, float r, float width) => new()
+    {
+        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
+        Shader = SKShader.CreateLinearGradient(new SKPoint(cx, cy - r), new SKPoint(cx, cy + r),
+            new[] { Hex(0xFFEBA0), WheelGold, WheelGoldDeep }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
+    };
+
+    // The fixed frame around the disc: a purple band between two gold rings, 16 bulb sockets on it,
+    // and a soft shadow thrown inwards so the disc sits inside the frame. The middle is clear.
+    static void WheelRim(SKCanvas c, float w, float _)
+    {
+        float cx = w / 2, cy = w / 2, outer = w / 2 - 10, inner = w * 0.44f, band = (outer + inner) / 2;
+        using (var sh = Stroke(Alpha(SKColors.Black, 0.45f), outer - inner))
+        {
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+            c.DrawCircle(cx, cy + 8, band, sh);
+        }
+        using (var ring = Stroke(WheelPurple, outer - inner))
+        {
+            ring.Shader = SKShader.CreateLinearGradient(new SKPoint(cx, cy - outer), new SKPoint(cx, cy + outer),
+                new[] { Hex(0x7451D6), WheelPurple, Hex(0x2E1C6B) }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawCircle(cx, cy, band, ring);
+        }
+        // The disc's edge in shadow under the frame.
+        c.Save();
+        using (var clip = new SKPath())
+        {
+            clip.AddCircle(cx, cy, inner);
+            c.ClipPath(clip, antialias: true);
+        }
+        using (var inside = Stroke(Alpha(Hex(0x140A33), 0.55f), 22))
+        {
+            inside.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 9);
+            c.DrawCircle(cx, cy + 4, inner + 4, inside);
+        }
+        c.Restore();
+        using (var o = GoldStroke(cx, cy, outer, 12)) c.DrawCircle(cx, cy, outer - 5, o);
+        using (var i = GoldStroke(cx, cy, inner, 10)) c.DrawCircle(cx, cy, inner + 4, i);
+        using (var hl = Stroke(Alpha(SKColors.White, 0.55f), 2.5f))
+            c.DrawArc(new SKRect(cx - outer + 9, cy - outer + 9, cx + outer - 9, cy + outer - 9), 200, 140, false, hl);
+        for (int k = 0; k < 16; k++)
+        {
+            double a = k * Math.PI / 8;
+            float x = cx + band * (float)Math.Sin(a), y = cy - band * (float)Math.Cos(a);
+            using (var socket = Fill(Hex(0x24154F))) c.DrawCircle(x, y + 1.5f, 15, socket);
+            using (var bulb = Radial(x - 3, y - 3, 14, new[] { Hex(0xFFF3C4), Hex(0xE0B64A), Hex(0x8A6A24) }, new[] { 0f, 0.5f, 1f }))
+                c.DrawCircle(x, y, 11, bulb);
+        }
+    }
+
+    // A white disc, a little darker towards the hub and at the very edge: tinted per sector and cut
+    // into a slice by the radial fill, it gives each sector its depth.
+    static void WheelSector(SKCanvas c, float w, float _)
+    {
+        float cx = w / 2, cy = w / 2, r = w / 2;
+        using (var f = Radial(cx, cy, r, new[] { Hex(0xB9B9C8), Hex(0xF4F4F8), SKColors.White, Hex(0xDADAE4) },
+                   new[] { 0.12f, 0.5f, 0.86f, 1f }))
+            c.DrawCircle(cx, cy, r, f);
+        using var ring = Stroke(Alpha(SKColors.White, 0.5f), 3);
+        c.DrawCircle(cx, cy, r * 0.9f, ring);
+    }
+
+    // A gold spoke from the hub to the rim, lit on one side.
+    static void WheelDivider(SKCanvas c, float w, float h)
+    {
+        float cx = w / 2, half = w * 0.2f;
+        using (var sh = Fill(Alpha(SKColors.Black, 0.35f)))
+        {
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
+            c.DrawRoundRect(RR(cx - half + 2, 4, cx + half + 2, h, half), sh);
+        }
+        using var f = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(cx - half, 0), new SKPoint(cx + half, 0),
+                new[] { Hex(0xFFEBA0), WheelGold, WheelGoldDeep }, SKShaderTileMode.Clamp),
+        };
+        c.DrawRoundRect(RR(cx - half, 2, cx + half, h - 2, half), f);
+    }
+
+    static void WheelHub(SKCanvas c, float s, float _)
+    {
+        float cx = s / 2, cy = s / 2, r = s * 0.44f;
+        using (var sh = Fill(Alpha(SKColors.Black, 0.4f)))
+        {
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+            c.DrawCircle(cx, cy + 5, r, sh);
+        }
+        using (var edge = Fill(WheelGoldDeep)) c.DrawCircle(cx, cy + 4, r, edge);
+        using (var f = Radial(cx - r * 0.3f, cy - r * 0.4f, r * 1.6f, new[] { Hex(0xFFEBA0), WheelGold, WheelGoldDeep }, new[] { 0f, 0.5f, 1f }))
+            c.DrawCircle(cx, cy, r, f);
+        using (var inner = Radial(cx, cy - r * 0.2f, r * 0.8f, new[] { Hex(0x7451D6), WheelPurple }, new[] { 0f, 1f }))
+            c.DrawCircle(cx, cy, r * 0.7f, inner);
+        using (var star = StarPath(cx, cy + 1, r * 0.5f, r * 0.22f))
+        {
+            using var p = Fill(Hex(0xFFE680));
+            p.PathEffect = SKPathEffect.CreateCorner(3);
+            c.DrawPath(star, p);
+        }
+        using var shine = Stroke(Alpha(SKColors.White, 0.7f), 3);
+        c.DrawArc(new SKRect(cx - r * 0.86f, cy - r * 0.86f, cx + r * 0.86f, cy + r * 0.86f), 205, 60, false, shine);
+    }
+
+    // A red drop pointing down from a gold hinge.
+    static void WheelPointer(SKCanvas c, float w, float h)
+    {
+        float cx = w / 2, hingeY = h * 0.24f, r = w * 0.36f, tip = h - 6;
+        using var body = new SKPath();
+        body.MoveTo(cx, tip);
+        body.CubicTo(cx - r * 0.3f, tip - h * 0.2f, cx - r * 1.05f, hingeY + r * 0.9f, cx - r, hingeY);
+        body.ArcTo(new SKRect(cx - r, hingeY - r, cx + r, hingeY + r), 180, 180, false);
+        body.CubicTo(cx + r * 1.05f, hingeY + r * 0.9f, cx + r * 0.3f, tip - h * 0.2f, cx, tip);
+        body.Close();
+        using (var sh = Fill(Alpha(SKColors.Black, 0.4f)))
+        {
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            c.Save();
+            c.Translate(0, 5);
+            c.DrawPath(body, sh);
+            c.Restore();
+        }
+        using (var rim = Fill(WheelGoldDeep))
+        {
+            c.Save();
+            c.Translate(0, 3);
+            c.DrawPath(body, rim);
+            c.Restore();
+        }
+        using (var f = Vertical(body.Bounds, Hex(0xFF7A80), Hex(0xE03A44))) c.DrawPath(body, f);
+        using (var edge = GoldStroke(cx, h / 2, h / 2, 5)) c.DrawPath(body, edge);
+        using (var gloss = Fill(Alpha(SKColors.White, 0.35f)))
+            c.DrawOval(new SKRect(cx - r * 0.55f, hingeY + r * 0.2f, cx - r * 0.05f, hingeY + r * 1.4f), gloss);
+        using (var hinge = Radial(cx - 4, hingeY - 5, r * 0.7f, new[] { Hex(0xFFEBA0), WheelGold, WheelGoldDeep }, new[] { 0f, 0.5f, 1f }))
+            c.DrawCircle(cx, hingeY, r * 0.45f, hinge);
+        using var pin = Fill(Hex(0x7A4B0A));
+        c.DrawCircle(cx, hingeY, r * 0.14f, pin);
+    }
+
+    // A lit bulb: a white-hot core in a warm halo.
+    static void WheelLight(SKCanvas c, float s, float _)
+    {
+        float cx = s / 2, cy = s / 2;
+        using (var halo = Radial(cx, cy, s / 2, new[] { Alpha(Hex(0xFFE27A), 0.95f), Alpha(Hex(0xFFC83D), 0.5f), Alpha(Hex(0xFF9F43), 0) },
+                   new[] { 0.25f, 0.55f, 1f }))
+            c.DrawCircle(cx, cy, s / 2, halo);
+        using var core = Radial(cx - 2, cy - 2, s * 0.2f, new[] { SKColors.White, Hex(0xFFF3C4) }, new[] { 0.3f, 1f });
+        c.DrawCircle(cx, cy, s * 0.17f, core);
+    }
+
+    static readonly uint[] WheelIconColours = { 0xFF9F43, 0xF2545B, 0xA66CFF, 0x2EC4F1, 0x3DDC97, 0xFF6FB5, 0x4D7CFE, 0xFFD23F };
+
+    // The wheel in small, for the main menu's button: eight sectors in a gold frame under a pointer.
+    static void WheelIcon(SKCanvas c, float s, float _)
+    {
+        float cx = s / 2, cy = s * 0.54f, r = s * 0.4f;
+        using (var sh = Fill(Alpha(SKColors.Black, 0.35f)))
+        {
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+            c.DrawCircle(cx, cy + 4, r, sh);
+        }
+        var box = new SKRect(cx - r, cy - r, cx + r, cy + r);
+        for (int k = 0; k < 8; k++)
+        {
+            using var p = Fill(Hex(WheelIconColours[k]));
+            c.DrawArc(box, -90 - 22.5f + k * 45, 45, true, p);
+        }
+        using (var shade = Radial(cx, cy, r, new[] { Alpha(SKColors.Black, 0.25f), Alpha(SKColors.Black, 0), Alpha(SKColors.Black, 0.12f) },
+                   new[] { 0.1f, 0.6f, 1f }))
+            c.DrawCircle(cx, cy, r, shade);
+        using (var frame = GoldStroke(cx, cy, r, s * 0.07f)) c.DrawCircle(cx, cy, r, frame);
+        using (var hub = Fill(WheelGold)) c.DrawCircle(cx, cy, r * 0.22f, hub);
+        using (var dot = Fill(WheelPurple)) c.DrawCircle(cx, cy, r * 0.1f, dot);
+        using var pointer = new SKPath();
+        pointer.MoveTo(cx - s * 0.09f, s * 0.06f);
+        pointer.LineTo(cx + s * 0.09f, s * 0.06f);
+        pointer.LineTo(cx, s * 0.24f);
+        pointer.Close();
+        using var red = Fill(Hex(0xF2545B));
+        red.PathEffect = SKPathEffect.CreateCorner(3);
+        c.DrawPath(pointer, red);
+        using var edge = Stroke(SKColors.White, 2.5f);
+        edge.PathEffect = SKPathEffect.CreateCorner(3);
+        c.DrawPath(pointer, edge);
+    }
+
+    // A won sector's mark: a white tick on a green disc.
+    static void Check(SKCanvas c, float s, float _)
+    {
+        Disc(c, s, Hex(0x2ECC71));
+        using var path = new SKPath();
+        path.MoveTo(s * 0.3f, s * 0.52f);
+        path.LineTo(s * 0.44f, s * 0.66f);
+        path.LineTo(s * 0.71f, s * 0.37f);
+        using (var sh = Stroke(Alpha(Darker(Hex(0x2ECC71), 0.5f), 0.7f), s * 0.1f))
+        {
+            c.Save();
+            c.Translate(0, 3);
+            c.DrawPath(path, sh);
+            c.Restore();
+        }
+        using var tick = Stroke(SKColors.White, s * 0.1f);
+        c.DrawPath(path, tick);
     }
 }

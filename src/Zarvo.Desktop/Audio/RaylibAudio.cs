@@ -15,7 +15,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         public Sound Sound;
         public Music Music;
         public bool HasMusic;
-        public byte[] WavBytes;
+        public byte[]? WavBytes;
         public readonly List<Alias> Aliases = new();
     }
 
@@ -30,8 +30,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     struct Voice
     {
         public int PlayId;
-        public AudioClip Clip;
-        public Alias Alias;
+        public AudioClip? Clip;
+        public Alias? Alias;
         public bool IsMusic;
         public bool Active;
     }
@@ -67,20 +67,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             var ch = channels[i];
             ref var v = ref voices[i];
-            bool wanted = ch.IsPlaying && ch.Clip != null;
-            if (v.Active && (!wanted || v.PlayId != ch.PlayId || v.Clip != ch.Clip)) StopVoice(ref v);
-            if (!wanted) continue;
-            if (!v.Active) StartVoice(ref v, ch);
+            var clip = ch.IsPlaying ? ch.Clip : null;
+            if (v.Active && (clip == null || v.PlayId != ch.PlayId || v.Clip != clip)) StopVoice(ref v);
+            if (clip == null) continue;
+            if (!v.Active) StartVoice(ref v, ch, clip);
+            // a clip with nothing to upload has no voice
+            if (!v.Active || clip.BackendData is not ClipData data) continue;
             float vol = Math.Clamp(ch.EffectiveVolume, 0f, 1f);
             float pitch = Math.Clamp(ch.Pitch, 0.05f, 8f);
-            var data = (ClipData)ch.Clip.BackendData;
             if (v.IsMusic)
             {
                 Raylib.SetMusicVolume(data.Music, vol);
                 Raylib.SetMusicPitch(data.Music, pitch);
                 Raylib.UpdateMusicStream(data.Music);
             }
-            else
+            else if (v.Alias != null)
             {
                 Raylib.SetSoundVolume(v.Alias.Sound, vol);
                 Raylib.SetSoundPitch(v.Alias.Sound, pitch);
@@ -88,16 +89,16 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    void StartVoice(ref Voice v, AudioChannel ch)
+    void StartVoice(ref Voice v, AudioChannel ch, AudioClip clip)
     {
-        var data = Upload(ch.Clip);
+        var data = Upload(clip);
         if (data == null) return;
         v.Active = true;
         v.PlayId = ch.PlayId;
-        v.Clip = ch.Clip;
+        v.Clip = clip;
         if (ch.Loop)
         {
-            EnsureMusic(data, ch.Clip);
+            EnsureMusic(data, clip);
             v.IsMusic = data.HasMusic;
             if (v.IsMusic)
             {
@@ -107,11 +108,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             }
         }
         v.IsMusic = false;
-        v.Alias = FreeAlias(data);
-        v.Alias.InUse = true;
-        Raylib.SetSoundVolume(v.Alias.Sound, Math.Clamp(ch.EffectiveVolume, 0f, 1f));
-        Raylib.SetSoundPitch(v.Alias.Sound, Math.Clamp(ch.Pitch, 0.05f, 8f));
-        Raylib.PlaySound(v.Alias.Sound);
+        var alias = v.Alias = FreeAlias(data);
+        alias.InUse = true;
+        Raylib.SetSoundVolume(alias.Sound, Math.Clamp(ch.EffectiveVolume, 0f, 1f));
+        Raylib.SetSoundPitch(alias.Sound, Math.Clamp(ch.Pitch, 0.05f, 8f));
+        Raylib.PlaySound(alias.Sound);
     }
 
     void StopVoice(ref Voice v)
@@ -137,7 +138,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return alias;
     }
 
-    unsafe ClipData Upload(AudioClip clip)
+    unsafe ClipData? Upload(AudioClip clip)
     {
         if (clip.BackendData is ClipData done) return done;
         if (clip.Samples.Length == 0) return null;
@@ -159,11 +160,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (data.HasMusic) return;
         // Music streams decode from a file image; a 16-bit WAV made in memory is enough.
-        data.WavBytes = WavFile.Encode(clip.Samples, clip.SampleRate);
-        fixed (byte* p = data.WavBytes)
+        var wav = data.WavBytes = WavFile.Encode(clip.Samples, clip.SampleRate);
+        fixed (byte* p = wav)
         {
             sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
-            data.Music = Raylib.LoadMusicStreamFromMemory(type, p, data.WavBytes.Length);
+            data.Music = Raylib.LoadMusicStreamFromMemory(type, p, wav.Length);
         }
         data.Music.Looping = true;
         data.HasMusic = Raylib.IsMusicValid(data.Music);

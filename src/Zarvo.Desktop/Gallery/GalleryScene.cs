@@ -156,9 +156,10 @@ public static class GalleryScene
     public sealed class SoundButton : Component
     {
         static readonly string[] Clips = { "Click", "Coin", "DestoryBlock", "Win" };
-        AudioClip[] clips;
-        public AudioSource Source;
-        public TextLabel Label;
+        AudioClip[] clips = Array.Empty<AudioClip>();
+        // Wired by the scene recipe right after AddComponent.
+        public AudioSource Source = null!;
+        public TextLabel Label = null!;
         public int Clicks { get; private set; }
 
         protected override void OnCreate()
@@ -170,6 +171,7 @@ public static class GalleryScene
 
         public void Clicked()
         {
+            if (clips.Length == 0) return;
             var clip = clips[Clicks % clips.Length];
             Clicks++;
             Source.PlayOneShot(clip);
@@ -194,7 +196,7 @@ public static class GalleryScene
         {
             Color.FromHex("#F2545B"), Color.FromHex("#FFD23F"), Color.FromHex("#3DDC97"), Color.FromHex("#4D7CFE"),
         };
-        public ParticleBurst Burst;
+        public ParticleBurst Burst = null!; // wired by the scene recipe
         float wait;
         int n;
 

@@ -14,7 +14,7 @@ public sealed class RaylibInput : IInputSource
     public RaylibInput(RaylibWindow window) => this.window = window;
 
     /// <summary>Raised when a key goes down, before the engine sees it (the F3 overlay listens).</summary>
-    public event Action<Key> KeyPressed;
+    public event Action<Key>? KeyPressed;
 
     public void Poll(IInputSink sink)
     {

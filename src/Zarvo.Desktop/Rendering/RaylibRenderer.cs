@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using Zarvo.Desktop.Art;
@@ -54,7 +55,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public bool ShowFps { get; set; }
 
     /// <summary>Set before a frame to save that frame as PNG (window size, bars included).</summary>
-    public string PendingScreenshot { get; set; }
+    public string? PendingScreenshot { get; set; }
 
     /// <summary>Seconds spent building the last frame before handing it to the GPU (no vsync wait).</summary>
     public double LastWorkSeconds { get; private set; }
@@ -80,7 +81,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var bg = Tint.From(frame.BackgroundColor);
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
 
-        if (frame.Camera != null) DrawWorld(frame);
+        if (frame.Camera is { } camera) DrawWorld(frame, camera);
         DrawInterface(frame);
         if (ShowFps) DrawFps();
         WarmNumerals();
@@ -99,10 +100,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // ---- world ----
 
-    void DrawWorld(RenderFrame frame)
+    void DrawWorld(RenderFrame frame, Camera camera)
     {
-        var toScreen = frame.Camera.WorldToScreenMatrix;
-        float pxPerUnit = area.Height / (2f * frame.Camera.OrthographicSize);
+        var toScreen = camera.WorldToScreenMatrix;
+        float pxPerUnit = area.Height / (2f * camera.OrthographicSize);
         foreach (var r in frame.World)
         {
             switch (r)
@@ -463,7 +464,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public int Version;
     }
 
-    bool Resolve(Sprite sprite, out uint tex, out UvRect uv, out float texPerPx)
+    bool Resolve([NotNullWhen(true)] Sprite? sprite, out uint tex, out UvRect uv, out float texPerPx)
     {
         texPerPx = atlas.Scale;
         if (sprite == null) { tex = 0; uv = default; return false; }
@@ -619,7 +620,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         try
         {
-            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var img = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(img, path);

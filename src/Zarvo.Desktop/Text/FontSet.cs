@@ -15,7 +15,7 @@ public sealed class FontSet : IDisposable
     /// <summary>Where the fonts came from, for the log and the gallery.</summary>
     public string Source { get; }
 
-    FontSet(SKTypeface regular, SKTypeface bold, string source)
+    FontSet(SKTypeface regular, SKTypeface? bold, string source)
     {
         Regular = regular;
         Bold = bold ?? regular;
@@ -24,7 +24,7 @@ public sealed class FontSet : IDisposable
 
     public SKTypeface Get(bool bold) => bold ? Bold : Regular;
 
-    static FontSet shared;
+    static FontSet? shared;
     static readonly object SharedGate = new();
 
     /// <summary>The process-wide font set, loaded on first use.</summary>
@@ -54,7 +54,7 @@ public sealed class FontSet : IDisposable
         {
             var tf = SKTypeface.FromFile(file);
             if (tf == null || !CoversPersian(tf)) { tf?.Dispose(); continue; }
-            string boldFile = FontconfigMatch(tf.FamilyName + ":lang=fa:weight=bold");
+            string? boldFile = FontconfigMatch(tf.FamilyName + ":lang=fa:weight=bold");
             var tb = boldFile != null && boldFile != file ? SKTypeface.FromFile(boldFile) : null;
             Log.Warning("Font: Vazirmatn not found in " + fontDirectory + "; using installed font " + file);
             return new FontSet(tf, tb, tf.FamilyName);
@@ -75,9 +75,9 @@ public sealed class FontSet : IDisposable
 
     static IEnumerable<string> FontconfigCandidates()
     {
-        string best = FontconfigMatch(":lang=fa");
+        string? best = FontconfigMatch(":lang=fa");
         if (best != null) yield return best;
-        string list = RunFontconfig("fc-list", ":lang=fa", "file");
+        string? list = RunFontconfig("fc-list", ":lang=fa", "file");
         if (list == null) yield break;
         foreach (string line in list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -87,13 +87,13 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    static string FontconfigMatch(string pattern)
+    static string? FontconfigMatch(string pattern)
     {
-        string file = RunFontconfig("fc-match", "-f", "%{file}", pattern);
+        string? file = RunFontconfig("fc-match", "-f", "%{file}", pattern);
         return string.IsNullOrWhiteSpace(file) || !File.Exists(file.Trim()) ? null : file.Trim();
     }
 
-    static string RunFontconfig(string tool, params string[] args)
+    static string? RunFontconfig(string tool, params string[] args)
     {
         try
         {

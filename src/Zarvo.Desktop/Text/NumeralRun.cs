@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvo.Desktop.Text;
 
 /// <summary>
@@ -22,7 +24,7 @@ public static class NumeralRun
     /// Digits, with single separators only between two digits (a separator elsewhere is neutral
     /// and the bidi algorithm would move it in a right-to-left paragraph).
     /// </summary>
-    public static bool Is(string text)
+    public static bool Is([NotNullWhen(true)] string? text)
     {
         if (string.IsNullOrEmpty(text) || text.Length > MaxLength) return false;
         if (!IsDigit(text[0]) || !IsDigit(text[^1])) return false;
@@ -30,7 +32,7 @@ public static class NumeralRun
         {
             char c = text[i];
             if (IsDigit(c)) continue;
-            if (Separators.IndexOf(c) < 0 || !IsDigit(text[i - 1]) || !IsDigit(text[i + 1])) return false;
+            if (Separators.IndexOf(c, StringComparison.Ordinal) < 0 || !IsDigit(text[i - 1]) || !IsDigit(text[i + 1])) return false;
         }
         return true;
     }
@@ -43,7 +45,7 @@ public static class NumeralRun
     {
         if (c is >= '0' and <= '9') return c - '0';
         if (c is >= '\u06F0' and <= '\u06F9') return 10 + c - '\u06F0';
-        return 20 + Separators.IndexOf(c);
+        return 20 + Separators.IndexOf(c, StringComparison.Ordinal);
     }
 
     /// <summary>The one-character string for a character of a text <see cref="Is"/> accepted.</summary>

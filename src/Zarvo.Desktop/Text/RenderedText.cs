@@ -29,5 +29,5 @@ public sealed class RenderedText
     public float OriginY { get; }
 
     /// <summary>Filled by the drawing backend with its texture handle; the rasteriser never reads it.</summary>
-    public object Texture { get; set; }
+    public object? Texture { get; set; }
 }

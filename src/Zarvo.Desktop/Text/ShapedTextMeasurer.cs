@@ -22,7 +22,7 @@ public sealed class ShapedTextMeasurer : ITextMeasurer
 
     public ShapedTextMeasurer(TextRasterizer text) => this.text = text;
 
-    public Vector2 Measure(string s, string font, float fontSize, bool bold, float maxWidth)
+    public Vector2 Measure(string s, string? font, float fontSize, bool bold, float maxWidth)
     {
         if (string.IsNullOrEmpty(s) || fontSize <= 0) return Vector2.Zero;
         if (NumeralRun.Is(s))

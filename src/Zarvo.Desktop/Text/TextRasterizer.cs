@@ -24,7 +24,7 @@ public sealed class TextRasterizer
     }
 
     /// <summary>Called with a text that fell out of the cache, so its texture can be freed.</summary>
-    public event Action<RenderedText> Evicted;
+    public event Action<RenderedText>? Evicted;
 
     public int Count => cache.Count;
     public int Renders { get; private set; }
@@ -45,7 +45,7 @@ public sealed class TextRasterizer
         Renders++;
         while (cache.Count > capacity)
         {
-            var last = order.Last;
+            if (order.Last is not { } last) break;
             order.RemoveLast();
             cache.Remove(last.Value.Key);
             Evicted?.Invoke(last.Value.Value);

@@ -27,7 +27,7 @@ public sealed class InputScript
             n++;
             string line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            string[] parts = line.Split((char[])null, 3, StringSplitOptions.RemoveEmptyEntries);
+            string[] parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
             string Where() => source + " line " + n + ": ";
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
                 throw new FormatException(Where() + "expected 'FRAME verb ...' with FRAME a whole number from 1, got '" + line + "'");
@@ -37,12 +37,12 @@ public sealed class InputScript
             {
                 case "down" or "move" or "up":
                 {
-                    string[] xy = rest.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+                    string[] xy = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                     if (xy.Length != 2 || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
                                        || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
                         throw new FormatException(Where() + verb + " wants X Y in reference pixels, got '" + rest + "'");
                     var v = verb == "down" ? Verb.Down : verb == "move" ? Verb.Move : Verb.Up;
-                    events.Add(new Event(frame, v, x, y, Key.None, null, n));
+                    events.Add(new Event(frame, v, x, y, Key.None, "", n));
                     break;
                 }
                 case "key":

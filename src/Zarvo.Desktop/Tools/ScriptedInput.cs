@@ -10,13 +10,13 @@ namespace Zarvo.Desktop.Tools;
 public sealed class ScriptedInput : IInputSource
 {
     readonly Host host;
-    readonly IInputSource device;
+    readonly IInputSource? device;
     readonly InputScript script;
     readonly List<(int Frame, Vector2 At)> pendingReleases = new();
     readonly List<(int Frame, Key Key)> pendingKeyUps = new();
     int next;
 
-    public ScriptedInput(Host host, InputScript script, IInputSource device)
+    public ScriptedInput(Host host, InputScript script, IInputSource? device)
     {
         this.host = host;
         this.script = script;
@@ -80,10 +80,10 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>Scripted key presses, for desktop shortcuts such as the F3 overlay.</summary>
-    public event Action<Key> KeyDown;
+    public event Action<Key>? KeyDown;
 
     /// <summary>The screenshot file the script asks for at this frame, if any.</summary>
-    public string ScreenshotAt(int frame)
+    public string? ScreenshotAt(int frame)
     {
         foreach (var e in script.Events)
             if (e.Frame == frame && e.Verb == InputScript.Verb.Screenshot) return e.Argument;

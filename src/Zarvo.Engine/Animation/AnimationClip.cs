@@ -9,9 +9,9 @@ public sealed class AnimationClip
     readonly List<Tween> tweens = new();
     readonly List<(float Time, Action Action)> events = new();
     float? length;
-    bool[] firstOfProperty;
+    bool[]? firstOfProperty;
 
-    public AnimationClip(string name = null, bool loop = false)
+    public AnimationClip(string? name = null, bool loop = false)
     {
         Name = name ?? "";
         Loop = loop;
@@ -35,7 +35,7 @@ public sealed class AnimationClip
         set => length = Math.Max(0f, value);
     }
 
-    public AnimationClip Add(Tween tween)
+    public AnimationClip Add(Tween? tween)
     {
         if (tween == null) { Log.Warning("AnimationClip '" + Name + "': null tween ignored"); return this; }
         // keep tweens in start order so a later tween of a property overrides an earlier one
@@ -46,7 +46,7 @@ public sealed class AnimationClip
         return this;
     }
 
-    public AnimationClip AddEvent(float time, Action action)
+    public AnimationClip AddEvent(float time, Action? action)
     {
         if (action == null) { Log.Warning("AnimationClip '" + Name + "': null event ignored"); return this; }
         int at = events.Count;

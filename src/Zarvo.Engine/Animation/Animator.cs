@@ -10,9 +10,10 @@ public sealed class Animator : Component
 {
     sealed class State
     {
-        public string Name;
-        public AnimationClip Clip;
-        public GameObject[] Targets;
+        public State(string name, AnimationClip clip) { Name = name; Clip = clip; }
+        public readonly string Name;
+        public readonly AnimationClip Clip;
+        public GameObject?[]? Targets;
     }
 
     readonly struct Transition
@@ -30,15 +31,16 @@ public sealed class Animator : Component
     readonly List<Transition> transitions = new();
     readonly Dictionary<string, bool> bools = new();
     readonly HashSet<string> triggers = new();
-    string defaultState;
-    State current;
+    string? defaultState;
+    State? current;
     float time, previous;
     bool endReported, cycleEnded;
 
     public float Speed { get; set; } = 1f;
     /// <summary>Animate on real time (pages shown while the time scale is 0).</summary>
     public bool UseUnscaledTime { get; set; }
-    public string CurrentState => current?.Name;
+    /// <summary>Null until the first state is entered.</summary>
+    public string? CurrentState => current?.Name;
     /// <summary>Seconds into the current state's clip (within the cycle for looping clips).</summary>
     public float StateTime => time;
     public float NormalizedTime => current == null || current.Clip.Length <= 0 ? 1f : time / current.Clip.Length;
@@ -46,29 +48,29 @@ public sealed class Animator : Component
     public bool IsStateFinished => current != null && !current.Clip.Loop && time >= current.Clip.Length;
 
     /// <summary>Fired once with the state's name when a non-looping state's clip reaches its end.</summary>
-    public event Action<string> OnStateEnd;
+    public event Action<string>? OnStateEnd;
 
-    public Animator AddState(string name, AnimationClip clip)
+    public Animator AddState(string? name, AnimationClip? clip)
     {
         if (string.IsNullOrEmpty(name) || clip == null)
         {
             Log.Warning("Animator on '" + GameObject.Path + "': a state needs a name and a clip");
             return this;
         }
-        states[name] = new State { Name = name, Clip = clip };
+        states[name] = new State(name, clip);
         defaultState ??= name;
         return this;
     }
 
-    public bool HasState(string name) => name != null && states.ContainsKey(name);
+    public bool HasState(string? name) => name != null && states.ContainsKey(name);
 
-    public Animator AddTransition(string from, string to, AnimatorCondition condition)
+    public Animator AddTransition(string? from, string to, AnimatorCondition condition)
     {
         transitions.Add(new Transition(from ?? AnyState, to, condition));
         return this;
     }
 
-    public Animator AddTransition(string from, string to, string boolParameter, bool value) =>
+    public Animator AddTransition(string? from, string to, string boolParameter, bool value) =>
         AddTransition(from, to, AnimatorCondition.Bool(boolParameter, value));
 
     public void SetBool(string name, bool value) => bools[name] = value;
@@ -82,7 +84,7 @@ public sealed class Animator : Component
     /// on with it unless <paramref name="restart"/> is set; a finished non-looping state plays again.
     /// An unknown state is logged and ignored.
     /// </summary>
-    public void Play(string state, bool restart = false)
+    public void Play(string? state, bool restart = false)
     {
         if (state == null || !states.TryGetValue(state, out var s))
         {
@@ -99,7 +101,7 @@ public sealed class Animator : Component
         time = 0;
         previous = -1;
         endReported = false;
-        Apply();
+        Apply(s);
     }
 
     protected override void OnEnable()
@@ -117,6 +119,7 @@ public sealed class Animator : Component
     internal void Advance(float dt)
     {
         var state = current;
+        if (state == null) return;
         var clip = state.Clip;
         float length = clip.Length;
         cycleEnded = false;
@@ -134,7 +137,7 @@ public sealed class Animator : Component
             if (!endReported) cycleEnded = true;
         }
         time = next;
-        Apply();
+        Apply(state);
         FireEvents(state, previous, time);
         previous = time;
         if (current != state) return; // an event played another state
@@ -145,7 +148,7 @@ public sealed class Animator : Component
             catch (Exception e) { Host.ReportFailure("OnStateEnd of '" + GameObject.Path + "'", e); }
             if (current != state) return;
         }
-        TakeTransition();
+        TakeTransition(state);
     }
 
     void FireEvents(State state, float from, float to)
@@ -163,13 +166,13 @@ public sealed class Animator : Component
         }
     }
 
-    void TakeTransition()
+    void TakeTransition(State state)
     {
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
-            if (t.From != AnyState && t.From != current.Name) continue;
-            if (t.From == AnyState && t.To == current.Name) continue;
+            if (t.From != AnyState && t.From != state.Name) continue;
+            if (t.From == AnyState && t.To == state.Name) continue;
             bool take = t.Condition.What switch
             {
                 AnimatorCondition.Kind.Bool => GetBool(t.Condition.Parameter) == t.Condition.Value,
@@ -188,20 +191,20 @@ public sealed class Animator : Component
         }
     }
 
-    void Apply()
+    void Apply(State state)
     {
-        var state = current;
         var tweens = state.Clip.Tweens;
-        if (state.Targets == null || state.Targets.Length != tweens.Count) state.Targets = new GameObject[tweens.Count];
+        var targets = state.Targets;
+        if (targets == null || targets.Length != tweens.Count) state.Targets = targets = new GameObject?[tweens.Count];
         for (int i = 0; i < tweens.Count; i++)
         {
             var tw = tweens[i];
             if (time < tw.Start && !state.Clip.IsFirstOfProperty(i)) continue;
-            var target = state.Targets[i];
+            var target = targets[i];
             if (target == null || target.IsDestroyed)
             {
                 target = tw.Target == null ? GameObject : Transform.Find(tw.Target)?.GameObject;
-                state.Targets[i] = target;
+                targets[i] = target;
                 if (target == null) continue;
             }
             tw.Apply(target, tw.Evaluate(time));

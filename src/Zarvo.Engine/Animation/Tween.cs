@@ -9,7 +9,7 @@ namespace Zarvo.Engine;
 /// </summary>
 public sealed class Tween
 {
-    public Tween(TweenProperty property, Vector4 from, Vector4 to, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null)
+    public Tween(TweenProperty property, Vector4 from, Vector4 to, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null)
     {
         Property = property;
         From = from;
@@ -26,29 +26,29 @@ public sealed class Tween
     public float Start { get; }
     public float Duration { get; }
     public Ease Ease { get; }
-    public string Target { get; }
+    public string? Target { get; }
     public float End => Start + Duration;
 
-    public static Tween Move(Vector3 from, Vector3 to, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null) =>
+    public static Tween Move(Vector3 from, Vector3 to, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null) =>
         new(TweenProperty.LocalPosition, new Vector4(from, 0), new Vector4(to, 0), duration, ease, start, target);
 
-    public static Tween Scale(Vector3 from, Vector3 to, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null) =>
+    public static Tween Scale(Vector3 from, Vector3 to, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null) =>
         new(TweenProperty.LocalScale, new Vector4(from, 0), new Vector4(to, 0), duration, ease, start, target);
 
     /// <summary>Uniform scale.</summary>
-    public static Tween Scale(float from, float to, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null) =>
+    public static Tween Scale(float from, float to, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null) =>
         Scale(new Vector3(from, from, 1), new Vector3(to, to, 1), duration, ease, start, target);
 
-    public static Tween Rotate(float fromDegrees, float toDegrees, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null) =>
+    public static Tween Rotate(float fromDegrees, float toDegrees, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null) =>
         new(TweenProperty.Rotation, new Vector4(fromDegrees, 0, 0, 0), new Vector4(toDegrees, 0, 0, 0), duration, ease, start, target);
 
-    public static Tween Tint(Color from, Color to, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null) =>
+    public static Tween Tint(Color from, Color to, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null) =>
         new(TweenProperty.Color, from.ToVector4(), to.ToVector4(), duration, ease, start, target);
 
-    public static Tween Fade(float from, float to, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null) =>
+    public static Tween Fade(float from, float to, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null) =>
         new(TweenProperty.Alpha, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, ease, start, target);
 
-    public static Tween Fill(float from, float to, float duration, Ease ease = Ease.Linear, float start = 0f, string target = null) =>
+    public static Tween Fill(float from, float to, float duration, Ease ease = Ease.Linear, float start = 0f, string? target = null) =>
         new(TweenProperty.FillAmount, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, ease, start, target);
 
     /// <summary>The value at clip time <paramref name="time"/>.</summary>

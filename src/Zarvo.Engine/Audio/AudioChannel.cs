@@ -6,10 +6,11 @@ namespace Zarvo.Engine;
 /// </summary>
 public sealed class AudioChannel
 {
-    internal AudioChannel(int index) { Index = index; }
+    internal AudioChannel(int index, AudioMixerGroup group) { Index = index; Group = group; }
 
     public int Index { get; }
-    public AudioClip Clip { get; internal set; }
+    /// <summary>The sound last started here; null until the first. Set whenever <see cref="IsPlaying"/>.</summary>
+    public AudioClip? Clip { get; internal set; }
     public bool IsPlaying { get; internal set; }
     public bool Loop { get; internal set; }
     public float Pitch { get; internal set; } = 1f;
@@ -20,7 +21,8 @@ public sealed class AudioChannel
     public AudioMixerGroup Group { get; internal set; }
     /// <summary>Changes at every start of a sound on this channel.</summary>
     public int PlayId { get; internal set; }
-    public AudioSource Owner { get; internal set; }
+    /// <summary>The source that plays it; null for <see cref="AudioSystem.PlayClip"/> and once stopped.</summary>
+    public AudioSource? Owner { get; internal set; }
     internal float volumeScale = 1f;
     internal long startStamp;
 }

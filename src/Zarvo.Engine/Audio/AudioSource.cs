@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvo.Engine;
 
 /// <summary>
@@ -6,20 +8,20 @@ namespace Zarvo.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    AudioChannel main;
+    AudioChannel? main;
     int mainId;
     readonly List<(AudioChannel Channel, int Id)> shots = new();
     float volume = 1f;
 
-    public AudioClip Clip { get; set; }
+    public AudioClip? Clip { get; set; }
     public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
     /// <summary>Name of the mixer group (null: Master).</summary>
-    public string MixerGroup { get; set; }
+    public string? MixerGroup { get; set; }
 
-    bool Owns(AudioChannel c, int id) => c != null && c.IsPlaying && c.Owner == this && c.PlayId == id;
+    bool Owns([NotNullWhen(true)] AudioChannel? c, int id) => c != null && c.IsPlaying && c.Owner == this && c.PlayId == id;
 
     public bool IsPlaying
     {
@@ -50,7 +52,7 @@ public sealed class AudioSource : Component
         mainId = main?.PlayId ?? 0;
     }
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled) { Log.Warning("AudioSource.PlayOneShot on inactive '" + GameObject.Path + "' ignored"); return; }
         if (clip == null) { Log.Warning("AudioSource.PlayOneShot on '" + GameObject.Path + "': no clip"); return; }

@@ -14,9 +14,9 @@ public sealed class AudioSystem
     internal AudioSystem(Host host, int channelCount)
     {
         this.host = host;
-        channels = new AudioChannel[Math.Max(1, channelCount)];
-        for (int i = 0; i < channels.Length; i++) channels[i] = new AudioChannel(i);
         Mixer = new AudioMixer();
+        channels = new AudioChannel[Math.Max(1, channelCount)];
+        for (int i = 0; i < channels.Length; i++) channels[i] = new AudioChannel(i, Mixer.Master);
     }
 
     public AudioMixer Mixer { get; }
@@ -27,22 +27,22 @@ public sealed class AudioSystem
         get { int n = 0; foreach (var c in channels) if (c.IsPlaying) n++; return n; }
     }
 
-    /// <summary>Starts a sound not tied to a source (volume 0..1).</summary>
-    public AudioChannel PlayClip(AudioClip clip, float volume = 1f, float pitch = 1f, bool loop = false, AudioMixerGroup group = null)
+    /// <summary>Starts a sound not tied to a source (volume 0..1); null when there is no clip.</summary>
+    public AudioChannel? PlayClip(AudioClip? clip, float volume = 1f, float pitch = 1f, bool loop = false, AudioMixerGroup? group = null)
     {
         var ch = Start(clip, null, loop, pitch, group);
         if (ch != null) ch.volumeScale = volume;
         return ch;
     }
 
-    internal AudioChannel Start(AudioClip clip, AudioSource owner, bool loop, float pitch, AudioMixerGroup group)
+    internal AudioChannel? Start(AudioClip? clip, AudioSource? owner, bool loop, float pitch, AudioMixerGroup? group)
     {
         if (clip == null) return null;
-        AudioChannel pick = null;
+        var pick = channels[0];
         foreach (var c in channels)
         {
             if (!c.IsPlaying) { pick = c; break; }
-            if (pick == null || c.startStamp < pick.startStamp) pick = c;
+            if (c.startStamp < pick.startStamp) pick = c;
         }
         pick.Clip = clip;
         pick.Owner = owner;
@@ -75,7 +75,7 @@ public sealed class AudioSystem
     {
         foreach (var c in channels)
         {
-            if (!c.IsPlaying) continue;
+            if (!c.IsPlaying || c.Clip == null) continue;
             if (c.Owner != null) c.Pitch = Math.Max(0.01f, c.Owner.Pitch);
             float len = c.Clip.Length;
             c.Time += realDt * c.Pitch;

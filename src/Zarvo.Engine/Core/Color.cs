@@ -58,7 +58,9 @@ public readonly struct Color : IEquatable<Color>
     }
 
     /// <summary>"#RRGGBBAA".</summary>
-    public string ToHex() => "#" + Byte(R).ToString("X2") + Byte(G).ToString("X2") + Byte(B).ToString("X2") + Byte(A).ToString("X2");
+    public string ToHex() => "#" + Hex(R) + Hex(G) + Hex(B) + Hex(A);
+
+    static string Hex(float v) => Byte(v).ToString("X2", CultureInfo.InvariantCulture);
 
     static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
@@ -71,7 +73,7 @@ public readonly struct Color : IEquatable<Color>
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
 
     public bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
-    public override bool Equals(object obj) => obj is Color c && Equals(c);
+    public override bool Equals(object? obj) => obj is Color c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(R, G, B, A);
     public override string ToString() => ToHex();
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Zarvo.Engine;
 
@@ -21,12 +22,13 @@ namespace Zarvo.Engine;
 /// </summary>
 public abstract class Component
 {
-    internal GameObject gameObject;
+    // Set by AddComponent right after construction, before anything can see the component.
+    internal GameObject gameObject = null!;
     internal bool enabledSelf = true;
     internal bool created, enabledActive, started, destroyed, destroyQueued;
     internal HookSet hooks;
     internal readonly int[] slots = { -1, -1, -1, -1, -1 };
-    internal List<Routine> routines;
+    internal List<Routine>? routines;
 
     internal const int SlotUpdate = 0, SlotLate = 1, SlotFixed = 2, SlotApp = 3, SlotRegistry = 4;
 
@@ -142,7 +144,7 @@ public abstract class Component
     /// Runs <paramref name="routine"/> up to its first wait now, then once per frame as its waits allow.
     /// Refused (logged, a finished routine returned) when the object is inactive or destroyed.
     /// </summary>
-    public Routine StartRoutine(IEnumerator routine)
+    public Routine StartRoutine(IEnumerator? routine)
     {
         if (routine == null)
         {
@@ -160,7 +162,7 @@ public abstract class Component
         return r;
     }
 
-    public void StopRoutine(Routine routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine == null || routine.IsDone) return;
         routine.Stop();
@@ -180,21 +182,21 @@ public abstract class Component
 
     // ---- lookups forwarded to the object ----
 
-    public T GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => gameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
 
     // ---- scene helpers usable unqualified inside components ----
 
     /// <summary>Destroys the object at the end of the frame.</summary>
-    public static void Destroy(GameObject obj) => GameObject.Destroy(obj);
+    public static void Destroy(GameObject? obj) => GameObject.Destroy(obj);
 
     /// <summary>Removes the component at the end of the frame.</summary>
-    public static void Destroy(Component component)
+    public static void Destroy(Component? component)
     {
         if (component == null) { Log.Warning("Destroy called with no component"); return; }
         if (component.destroyed || component.destroyQueued)
@@ -206,10 +208,10 @@ public abstract class Component
         component.Scene.QueueDestroy(component);
     }
 
-    public static void DontDestroyOnLoad(GameObject obj) => GameObject.DontDestroyOnLoad(obj);
-    public static GameObject Instantiate(GameObject template, Transform parent = null) => RequireScene().Instantiate(template, parent);
-    public static T Instantiate<T>(T template, Transform parent = null) where T : Component => RequireScene().Instantiate(template, parent);
-    public static T FindObjectOfType<T>(bool includeInactive = false) where T : class => RequireScene().FindObjectOfType<T>(includeInactive);
+    public static void DontDestroyOnLoad(GameObject? obj) => GameObject.DontDestroyOnLoad(obj);
+    public static GameObject? Instantiate(GameObject? template, Transform? parent = null) => RequireScene().Instantiate(template, parent);
+    public static T? Instantiate<T>(T? template, Transform? parent = null) where T : Component => RequireScene().Instantiate(template, parent);
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => RequireScene().FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => RequireScene().FindObjectsOfType<T>(includeInactive);
 
     static Scene RequireScene() => Scene.Active ?? throw new InvalidOperationException("No active scene: load one through a Host first.");

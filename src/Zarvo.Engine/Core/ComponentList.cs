@@ -8,13 +8,14 @@ namespace Zarvo.Engine;
 internal sealed class ComponentList
 {
     readonly int slotKind;
-    Component[] items = new Component[32];
+    Component?[] items = new Component?[32];
     int count, holes;
 
     public ComponentList(int slotKind) { this.slotKind = slotKind; }
 
     public int Count => count;
-    public Component this[int index] => items[index];
+    /// <summary>Null where a component left since the last <see cref="Compact"/>.</summary>
+    public Component? this[int index] => items[index];
     public int Live => count - holes;
 
     public void Add(Component c)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvo.Engine;
 
 /// <summary>
@@ -12,10 +14,10 @@ public sealed class GameObject
     internal bool activeInHierarchy;
     internal bool destroyQueued, keepOnLoad, queuedForActivation;
     internal int enableDepth, disableDepth;
-    internal Action<GameObject> recipe;
+    internal Action<GameObject>? recipe;
 
     /// <summary>Joins the parent's scene, or <see cref="Scene.Active"/> as a root.</summary>
-    public GameObject(string name, Transform parent = null)
+    public GameObject(string name, Transform? parent = null)
     {
         if (parent != null && parent.GameObject.IsDestroyed)
         {
@@ -141,16 +143,22 @@ public sealed class GameObject
 
     // ---- components ----
 
+    /// <summary>
+    /// Adds a new component. On a destroyed object this is logged and ignored: the component returned
+    /// is never attached, is <see cref="Component.IsDestroyed"/> and runs no hook, so a builder that
+    /// goes on to set its fields does no harm.
+    /// </summary>
     public T AddComponent<T>() where T : Component, new()
     {
-        if (IsDestroyed)
-        {
-            Log.Warning("AddComponent<" + typeof(T).Name + "> on destroyed object '" + name + "' ignored");
-            return null;
-        }
         var c = new T();
         c.gameObject = this;
         c.hooks = HookCache.For(c.GetType());
+        if (IsDestroyed)
+        {
+            Log.Warning("AddComponent<" + typeof(T).Name + "> on destroyed object '" + name + "' ignored");
+            c.destroyed = true;
+            return c;
+        }
         components.Add(c);
         c.Attached();
         if (activeInHierarchy)
@@ -161,14 +169,14 @@ public sealed class GameObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].destroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
@@ -188,7 +196,7 @@ public sealed class GameObject
     }
 
     /// <summary>This object first, then its descendants depth first.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
@@ -217,7 +225,7 @@ public sealed class GameObject
     }
 
     /// <summary>This object first, then its ancestors.</summary>
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -230,7 +238,7 @@ public sealed class GameObject
     // ---- statics ----
 
     /// <summary>Destroys the object (and its children) at the end of the frame. A second call is logged and ignored.</summary>
-    public static void Destroy(GameObject obj)
+    public static void Destroy(GameObject? obj)
     {
         if (obj == null) { Log.Warning("Destroy called with no object"); return; }
         if (obj.IsDestroyed || obj.destroyQueued)
@@ -243,14 +251,14 @@ public sealed class GameObject
     }
 
     /// <summary>Destroys now: disable and destroy hooks run before this returns.</summary>
-    public static void DestroyImmediate(GameObject obj)
+    public static void DestroyImmediate(GameObject? obj)
     {
         if (obj == null || obj.IsDestroyed) { Log.Warning("DestroyImmediate: object is already destroyed"); return; }
         obj.Scene.DestroyNow(obj);
     }
 
     /// <summary>Keeps the object (its root, if it has a parent) through <see cref="Host.ReloadFirstScene"/>.</summary>
-    public static void DontDestroyOnLoad(GameObject obj)
+    public static void DontDestroyOnLoad(GameObject? obj)
     {
         if (obj == null) { Log.Warning("DontDestroyOnLoad called with no object"); return; }
         var root = obj.Transform.Root.GameObject;
@@ -259,7 +267,7 @@ public sealed class GameObject
     }
 
     /// <summary>The first active object whose name is <paramref name="nameOrPath"/> or whose path ends with it.</summary>
-    public static GameObject Find(string nameOrPath) => Scene.Active?.Find(nameOrPath);
+    public static GameObject? Find(string nameOrPath) => Scene.Active?.Find(nameOrPath);
 
     public override string ToString() => Path;
 }

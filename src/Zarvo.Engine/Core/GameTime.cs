@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Zarvo.Engine;
 
 /// <summary>
@@ -21,7 +23,7 @@ public sealed class GameTime
         {
             if (float.IsNaN(value) || value < 0)
             {
-                Log.Warning("TimeScale " + value + " refused; kept " + timeScale);
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"TimeScale {value} refused; kept {timeScale}"));
                 return;
             }
             timeScale = value;

@@ -10,7 +10,7 @@ public class ListenerList
 
     public int Count => items.Length;
 
-    public void AddListener(Action listener)
+    public void AddListener(Action? listener)
     {
         if (listener == null) { Log.Warning(GetType().Name + ".AddListener: null listener ignored"); return; }
         var next = new Action[items.Length + 1];
@@ -20,7 +20,7 @@ public class ListenerList
     }
 
     /// <summary>Removes the last registration of <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action listener)
+    public void RemoveListener(Action? listener)
     {
         if (listener == null) return;
         int at = Array.LastIndexOf(items, listener);

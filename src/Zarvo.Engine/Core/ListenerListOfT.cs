@@ -7,7 +7,7 @@ public class ListenerList<T>
 
     public int Count => items.Length;
 
-    public void AddListener(Action<T> listener)
+    public void AddListener(Action<T>? listener)
     {
         if (listener == null) { Log.Warning(GetType().Name + ".AddListener: null listener ignored"); return; }
         var next = new Action<T>[items.Length + 1];
@@ -16,7 +16,7 @@ public class ListenerList<T>
         items = next;
     }
 
-    public void RemoveListener(Action<T> listener)
+    public void RemoveListener(Action<T>? listener)
     {
         if (listener == null) return;
         int at = Array.LastIndexOf(items, listener);

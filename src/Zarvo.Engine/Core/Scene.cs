@@ -7,7 +7,7 @@ namespace Zarvo.Engine;
 public sealed class Scene
 {
     /// <summary>The scene new objects join and static queries search.</summary>
-    public static Scene Active { get; internal set; }
+    public static Scene? Active { get; internal set; }
 
     readonly List<Transform> roots = new();
     readonly List<GameObject> activationQueue = new();
@@ -71,7 +71,7 @@ public sealed class Scene
     internal bool Building => buildDepth > 0;
 
     /// <summary>Runs <paramref name="build"/> with hooks held back, then creates/enables everything it made, in hierarchy order.</summary>
-    public void Build(Action build)
+    public void Build(Action? build)
     {
         // a build started from a hook of an outer flush flushes only what it queued itself
         int mark = activationQueue.Count;
@@ -229,7 +229,7 @@ public sealed class Scene
     /// The first active object named <paramref name="nameOrPath"/>, or whose hierarchy path ends with it
     /// ("MainMenu/play_btn" finds "Canvas/MainMenu/play_btn"). A leading '/' anchors the path at a root.
     /// </summary>
-    public GameObject Find(string nameOrPath)
+    public GameObject? Find(string? nameOrPath)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         bool anchored = nameOrPath[0] == '/';
@@ -243,7 +243,7 @@ public sealed class Scene
         return null;
     }
 
-    static GameObject FindIn(Transform t, string[] parts, bool anchored)
+    static GameObject? FindIn(Transform t, string[] parts, bool anchored)
     {
         var go = t.GameObject;
         if (!go.activeInHierarchy) return null;
@@ -258,7 +258,7 @@ public sealed class Scene
 
     static bool PathMatches(Transform t, string[] parts, bool anchored)
     {
-        var cur = t;
+        Transform? cur = t;
         for (int i = parts.Length - 1; i >= 0; i--)
         {
             if (cur == null || cur.Name != parts[i]) return false;
@@ -268,7 +268,7 @@ public sealed class Scene
     }
 
     /// <summary>The first component of type T in hierarchy order (inactive objects too when asked).</summary>
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         for (int i = 0; i < roots.Count; i++)
         {
@@ -288,7 +288,7 @@ public sealed class Scene
     // ---- templates ----
 
     /// <summary>A fresh copy of a template: its recipe runs again on a new object under <paramref name="parent"/>.</summary>
-    public GameObject Instantiate(GameObject template, Transform parent = null)
+    public GameObject? Instantiate(GameObject? template, Transform? parent = null)
     {
         if (template == null) { Log.Error("Instantiate: no template given"); return null; }
         if (template.recipe == null)
@@ -296,30 +296,31 @@ public sealed class Scene
             Log.Error("Instantiate: '" + template.Path + "' is not a template (build it with Template.Create)");
             return null;
         }
-        GameObject copy = null;
+        GameObject? copy = null;
+        var recipe = template.recipe;
         Build(() =>
         {
-            copy = new GameObject(template.Name, parent);
-            copy.recipe = template.recipe;
+            var made = copy = new GameObject(template.Name, parent);
+            made.recipe = recipe;
             var src = template.Transform;
-            copy.Transform.LocalPosition = src.LocalPosition;
-            copy.Transform.LocalRotation = src.LocalRotation;
-            copy.Transform.LocalScale = src.LocalScale;
-            Template.RunRecipe(copy);
-            copy.Transform.LocalPosition = src.LocalPosition;
-            copy.Transform.LocalRotation = src.LocalRotation;
-            copy.Transform.LocalScale = src.LocalScale;
-            copy.SetActive(template.ActiveSelf);
+            made.Transform.LocalPosition = src.LocalPosition;
+            made.Transform.LocalRotation = src.LocalRotation;
+            made.Transform.LocalScale = src.LocalScale;
+            Template.RunRecipe(made);
+            made.Transform.LocalPosition = src.LocalPosition;
+            made.Transform.LocalRotation = src.LocalRotation;
+            made.Transform.LocalScale = src.LocalScale;
+            made.SetActive(template.ActiveSelf);
         });
         return copy;
     }
 
     /// <summary>Copies the template that holds <paramref name="template"/> and returns the matching component of the copy.</summary>
-    public T Instantiate<T>(T template, Transform parent = null) where T : Component
+    public T? Instantiate<T>(T? template, Transform? parent = null) where T : Component
     {
         if (template == null) { Log.Error("Instantiate: no template given"); return null; }
         var owner = template.GameObject;
-        var root = owner.Transform;
+        Transform? root = owner.Transform;
         while (root != null && root.GameObject.recipe == null) root = root.Parent;
         if (root == null)
         {
@@ -328,7 +329,8 @@ public sealed class Scene
         }
         // where the component sits: path below the template root and index among its type
         var path = new List<int>();
-        for (var t = owner.Transform; t != root; t = t.Parent) path.Add(t.GetSiblingIndex());
+        // root is an ancestor of owner, so the walk meets it before running out of parents
+        for (var t = owner.Transform; t != root; t = t.Parent!) path.Add(t.GetSiblingIndex());
         int index = 0;
         foreach (var c in owner.components)
         {
@@ -337,7 +339,7 @@ public sealed class Scene
         }
         var copyRoot = Instantiate(root.GameObject, parent);
         if (copyRoot == null) return null;
-        var target = copyRoot.Transform;
+        Transform? target = copyRoot.Transform;
         for (int i = path.Count - 1; i >= 0 && target != null; i--)
             target = path[i] < target.ChildCount ? target.GetChild(path[i]) : null;
         if (target != null)

@@ -9,7 +9,7 @@ namespace Zarvo.Engine;
 public sealed class Transform
 {
     readonly List<Transform> children = new();
-    Transform parent;
+    Transform? parent;
     Vector3 localPosition;
     float localRotation;
     Vector3 localScale = Vector3.One;
@@ -21,7 +21,7 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public string Name => GameObject.Name;
-    public Transform Parent => parent;
+    public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
     public Transform GetChild(int index) => children[index];
@@ -128,7 +128,7 @@ public sealed class Transform
     }
 
     /// <summary>Moves this object under <paramref name="newParent"/> (null: a root of its scene).</summary>
-    public void SetParent(Transform newParent, bool worldPositionStays = false)
+    public void SetParent(Transform? newParent, bool worldPositionStays = false)
     {
         if (newParent == parent) return;
         if (GameObject.IsDestroyed) { Log.Warning("SetParent on destroyed object '" + Name + "'"); return; }
@@ -136,7 +136,7 @@ public sealed class Transform
         {
             if (t == this)
             {
-                Log.Error("SetParent: '" + Path + "' cannot become a child of its own descendant '" + newParent.Path + "'");
+                Log.Error("SetParent: '" + Path + "' cannot become a child of its own descendant '" + newParent!.Path + "'");
                 return;
             }
         }
@@ -206,9 +206,9 @@ public sealed class Transform
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    public bool IsChildOf(Transform ancestor)
+    public bool IsChildOf(Transform? ancestor)
     {
-        for (var t = this; t != null; t = t.parent) if (t == ancestor) return true;
+        for (Transform? t = this; t != null; t = t.parent) if (t == ancestor) return true;
         return false;
     }
 
@@ -216,14 +216,14 @@ public sealed class Transform
     public string Path => parent == null ? Name : parent.Path + "/" + Name;
 
     /// <summary>A descendant by relative path ("panel_pnl/play_btn"), inactive ones included; null if absent.</summary>
-    public Transform Find(string relativePath)
+    public Transform? Find(string? relativePath)
     {
         if (string.IsNullOrEmpty(relativePath)) return null;
         var t = this;
         foreach (var part in relativePath.Split('/'))
         {
             if (part.Length == 0) continue;
-            Transform next = null;
+            Transform? next = null;
             for (int i = 0; i < t.children.Count; i++)
                 if (t.children[i].Name == part) { next = t.children[i]; break; }
             if (next == null) return null;
@@ -232,6 +232,6 @@ public sealed class Transform
         return t;
     }
 
-    public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public override string ToString() => Path;
 }

@@ -28,7 +28,7 @@ public sealed class ParticleBurst : Renderer
 
     public int Count => count;
     public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
     /// <summary>Alpha falls with remaining life.</summary>
     public bool FadeOut { get; set; } = true;
     /// <summary>Keep moving while the time scale is 0 (effects on paused pages).</summary>

@@ -11,7 +11,7 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
     public float Advance { get; init; } = 0.55f;
     public float LineHeight { get; init; } = 1.2f;
 
-    public Vector2 Measure(string text, string font, float fontSize, bool bold, float maxWidth)
+    public Vector2 Measure(string text, string? font, float fontSize, bool bold, float maxWidth)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.Zero;
         float advance = fontSize * Advance * (bold ? 1.05f : 1f);

@@ -13,16 +13,16 @@ namespace Zarvo.Engine;
 public sealed class Host : IDisposable, IWindowSink
 {
     readonly Action<Scene> noBuild = _ => { };
-    Action<Scene> firstSceneBuild;
+    Action<Scene>? firstSceneBuild;
     bool inFrame, reloadPending, quitRaised, paused, focused = true, openedLog, disposed;
 
     /// <summary>
     /// The host that was last made, loaded, stepped or sent an app event; none once it is disposed.
     /// Static helpers, and the game's static slots through <see cref="ServiceRegistry.Current"/>, reach their game through it.
     /// </summary>
-    public static Host Current { get; private set; }
+    public static Host? Current { get; private set; }
 
-    public Host(HostOptions options = null)
+    public Host(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
         Time = new GameTime();
@@ -56,10 +56,11 @@ public sealed class Host : IDisposable, IWindowSink
     public Scene Scene { get; private set; }
     public AudioSystem Audio { get; }
     public Random Random { get; }
-    public IRenderBackend Renderer { get; }
-    public IAudioBackend AudioBackend { get; }
-    public IInputSource InputSource { get; }
-    public IWindowEvents WindowEvents { get; }
+    /// <summary>Null headless; likewise the other backends.</summary>
+    public IRenderBackend? Renderer { get; }
+    public IAudioBackend? AudioBackend { get; }
+    public IInputSource? InputSource { get; }
+    public IWindowEvents? WindowEvents { get; }
     public ITextMeasurer TextMeasurer { get; }
     /// <summary>The draw lists of the last frame (filled headless too).</summary>
     public RenderFrame Frame { get; }
@@ -79,7 +80,7 @@ public sealed class Host : IDisposable, IWindowSink
     /// Builds the first scene with <paramref name="build"/> (hooks run once it has returned) into
     /// <see cref="Scene"/>. Objects made before it stay; a second call replaces the build and reloads.
     /// </summary>
-    public Scene LoadFirstScene(Action<Scene> build)
+    public Scene LoadFirstScene(Action<Scene>? build)
     {
         bool again = firstSceneBuild != null;
         firstSceneBuild = build ?? noBuild;
@@ -112,9 +113,10 @@ public sealed class Host : IDisposable, IWindowSink
     void BuildFirst()
     {
         var scene = Scene;
+        var build = firstSceneBuild ?? noBuild;
         scene.Build(() =>
         {
-            try { firstSceneBuild(scene); }
+            try { build(scene); }
             catch (Exception e) { ReportFailure("scene build", e); }
         });
         scene.LoadCount++;

@@ -6,5 +6,6 @@ namespace Zarvo.Engine;
 public interface ITextMeasurer
 {
     /// <summary>Size of the text in the units of <paramref name="fontSize"/>; wraps at <paramref name="maxWidth"/> when it is above 0.</summary>
-    Vector2 Measure(string text, string font, float fontSize, bool bold, float maxWidth);
+    /// <remarks>A null font is the backend's default.</remarks>
+    Vector2 Measure(string text, string? font, float fontSize, bool bold, float maxWidth);
 }

@@ -36,7 +36,7 @@ public sealed class Input : IInputSink
     /// </summary>
     public bool PointerOverUI { get; private set; }
     /// <summary>The interface element that took the current press, or null.</summary>
-    public Component PressedElement { get; internal set; }
+    public Component? PressedElement { get; internal set; }
     public float ScrollDelta { get; private set; }
     public bool AnyKeyDown { get; private set; }
 
@@ -54,7 +54,7 @@ public sealed class Input : IInputSink
     internal IInputSink Sink => this;
 
     /// <summary>Frame start: forget last frame's edges, then apply the queued events in order.</summary>
-    internal void BeginFrame(UISystem ui)
+    internal void BeginFrame(UISystem? ui)
     {
         PointerDown = PointerUp = false;
         if (!PointerHeld) { PointerOverUI = false; PressedElement = null; }

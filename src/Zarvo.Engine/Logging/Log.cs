@@ -1,15 +1,20 @@
+using System.Globalization;
+
 namespace Zarvo.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The one log of the game: console, an optional game.log file, and capture hooks for tests.
-/// Every line is written at once so a crash never loses the lines before it.
+/// Every line is written at once so a crash never loses the lines before it. The log is read by
+/// people and tools, never by the player, so it is culture-invariant: the time stamp is Gregorian
+/// with ASCII digits, and a logged number, vector or other formattable value is written invariant.
+/// Text built by the caller must be invariant already (use <see cref="CultureInfo.InvariantCulture"/>).
 /// </summary>
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter file;
+    static StreamWriter? file;
     static readonly List<Action<LogLevel, string>> listeners = new();
 
     /// <summary>Console output; tests and the headless benchmark can turn it off.</summary>
@@ -45,27 +50,28 @@ public static class Log
     }
 
     /// <summary>Adds a listener that sees every line (level and text as the game wrote it).</summary>
-    public static void AddListener(Action<LogLevel, string> listener)
+    public static void AddListener(Action<LogLevel, string>? listener)
     {
         if (listener == null) return;
         lock (gate) listeners.Add(listener);
     }
 
-    public static void RemoveListener(Action<LogLevel, string> listener)
+    public static void RemoveListener(Action<LogLevel, string>? listener)
     {
+        if (listener == null) return;
         lock (gate) listeners.Remove(listener);
     }
 
     /// <summary>Captures lines until the returned handle is disposed.</summary>
     public static LogCapture Capture() => new LogCapture();
 
-    public static void Info(object message) => Write(LogLevel.Info, message);
-    public static void Warning(object message) => Write(LogLevel.Warning, message);
-    public static void Error(object message) => Write(LogLevel.Error, message);
+    public static void Info(object? message) => Write(LogLevel.Info, message);
+    public static void Warning(object? message) => Write(LogLevel.Warning, message);
+    public static void Error(object? message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, object message)
+    public static void Write(LogLevel level, object? message)
     {
-        string text = message?.ToString() ?? "null";
+        string text = Text(message);
         Action<LogLevel, string>[] snapshot;
         lock (gate)
         {
@@ -74,12 +80,23 @@ public static class Log
                 if (level == LogLevel.Info) Console.WriteLine(text);
                 else Console.Error.WriteLine(Prefix(level) + text);
             }
-            file?.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff") + " " + Prefix(level) + text);
+            file?.WriteLine(Stamp(DateTime.Now) + " " + Prefix(level) + text);
             if (listeners.Count == 0) return;
             snapshot = listeners.ToArray();
         }
         foreach (var l in snapshot) l(level, text);
     }
+
+    // Starts each line of game.log: "2024-03-01 14:05:09.123", local time.
+    static string Stamp(DateTime time) => time.ToString("yyyy'-'MM'-'dd' 'HH':'mm':'ss'.'fff", CultureInfo.InvariantCulture);
+
+    static string Text(object? message) => message switch
+    {
+        null => "null",
+        string s => s,
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => message.ToString() ?? "null",
+    };
 
     static string Prefix(LogLevel level) => level switch
     {

@@ -9,12 +9,12 @@ public static class Physics
     /// The top collider under a world point: highest sorting order (of a renderer on its object), then
     /// the one later in the hierarchy. Null when the point is outside every box.
     /// </summary>
-    public static BoxCollider OverlapPoint(Vector2 world) => OverlapPoint(Scene.Active, world);
+    public static BoxCollider? OverlapPoint(Vector2 world) => OverlapPoint(Scene.Active, world);
 
-    public static BoxCollider OverlapPoint(Scene scene, Vector2 world)
+    public static BoxCollider? OverlapPoint(Scene? scene, Vector2 world)
     {
         if (scene == null) return null;
-        BoxCollider best = null;
+        BoxCollider? best = null;
         int bestOrder = 0;
         var list = scene.Colliders;
         for (int i = 0; i < list.Count; i++)
@@ -70,10 +70,10 @@ public static class Physics
     static int IndexPath(Transform t, Span<int> path)
     {
         int depth = 0;
-        for (var x = t; x != null; x = x.Parent) depth++;
+        for (Transform? x = t; x != null; x = x.Parent) depth++;
         depth = Math.Min(depth, path.Length);
         int i = depth - 1;
-        for (var x = t; x != null && i >= 0; x = x.Parent) path[i--] = x.GetSiblingIndex();
+        for (Transform? x = t; x != null && i >= 0; x = x.Parent) path[i--] = x.GetSiblingIndex();
         return depth;
     }
 }

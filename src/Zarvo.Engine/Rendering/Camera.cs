@@ -24,11 +24,11 @@ public sealed class Camera : Component
     public int Depth { get; set; }
 
     /// <summary>The main camera of the active scene (the enabled camera of highest depth), or null.</summary>
-    public static Camera Main => Scene.Active == null ? null : FindMain(Scene.Active);
+    public static Camera? Main => Scene.Active == null ? null : FindMain(Scene.Active);
 
-    internal static Camera FindMain(Scene scene)
+    internal static Camera? FindMain(Scene scene)
     {
-        Camera best = null;
+        Camera? best = null;
         var list = scene.Cameras;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Camera c && c.enabledActive && (best == null || c.Depth > best.Depth)) best = c;

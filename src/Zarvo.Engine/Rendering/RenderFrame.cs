@@ -10,17 +10,18 @@ public sealed class RenderFrame
     Renderer[] world = new Renderer[256], sorted = new Renderer[256];
     long[] keys = new long[256];
     int worldCount, sortedCount, sortedVersion = -1;
-    Scene scene;
+    Scene? scene;
 
     internal RenderFrame(Host host) { this.host = host; }
 
     public Host Host => host;
-    public Scene Scene => scene;
+    /// <summary>Null before the first frame.</summary>
+    public Scene? Scene => scene;
     public int FrameCount => host.Time.FrameCount;
     public int ScreenWidth => host.Screen.Width;
     public int ScreenHeight => host.Screen.Height;
     /// <summary>The main camera; null draws nothing of the world.</summary>
-    public Camera Camera { get; private set; }
+    public Camera? Camera { get; private set; }
     public Color BackgroundColor => Camera?.BackgroundColor ?? Color.Black;
 
     /// <summary>Enabled world renderers with something to show, inside the camera view, bottom to top.
@@ -34,12 +35,12 @@ public sealed class RenderFrame
     {
         if (s != scene) sortedVersion = -1;
         scene = s;
-        Camera = Camera.FindMain(s);
+        var camera = Camera = Camera.FindMain(s);
         worldCount = 0;
-        if (Camera != null)
+        if (camera != null)
         {
             if (sortedVersion != s.renderOrderVersion) Resort(s);
-            var view = Camera.WorldView;
+            var view = camera.WorldView;
             for (int i = 0; i < sortedCount; i++)
             {
                 var r = sorted[i];
@@ -67,8 +68,7 @@ public sealed class RenderFrame
         sortedCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            var r = (Renderer)list[i];
-            if (r == null) continue;
+            if (list[i] is not Renderer r) continue;
             keys[sortedCount] = ((long)r.SortingOrder << 40) | (r.sequence & 0xFF_FFFF_FFFFL);
             sorted[sortedCount++] = r;
         }

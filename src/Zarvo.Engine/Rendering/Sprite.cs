@@ -8,7 +8,7 @@ namespace Zarvo.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string id, int width, int height, float pixelsPerUnit = 100f)
+    public Sprite(string? id, int width, int height, float pixelsPerUnit = 100f)
     {
         Id = id ?? "";
         Width = width;
@@ -16,7 +16,7 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : 100f;
     }
 
-    public static Sprite Create(string id, int width, int height, float pixelsPerUnit = 100f) => new(id, width, height, pixelsPerUnit);
+    public static Sprite Create(string? id, int width, int height, float pixelsPerUnit = 100f) => new(id, width, height, pixelsPerUnit);
 
     /// <summary>A sprite showing a whole run-time texture.</summary>
     public static Sprite FromTexture(Texture texture, float pixelsPerUnit = 100f) =>
@@ -30,9 +30,9 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top (zero: not sliced).</summary>
     public Vector4 Border { get; set; }
-    public Texture Texture { get; set; }
+    public Texture? Texture { get; set; }
     /// <summary>The backend may cache its atlas lookup here.</summary>
-    public object BackendData { get; set; }
+    public object? BackendData { get; set; }
 
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);

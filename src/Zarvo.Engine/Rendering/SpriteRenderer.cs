@@ -7,7 +7,7 @@ public sealed class SpriteRenderer : Renderer, IColored
 {
     Vector2? size;
 
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     /// <summary>Drawn size in world units before the transform's scale; defaults to the sprite's own size.</summary>
     public Vector2 Size
@@ -19,7 +19,7 @@ public sealed class SpriteRenderer : Renderer, IColored
     public void ResetSize() => size = null;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
-    public Material Material { get; set; }
+    public Material? Material { get; set; }
 
     public override bool HasContent => Sprite != null && Color.A > 0f;
 

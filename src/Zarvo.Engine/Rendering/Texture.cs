@@ -6,7 +6,7 @@ namespace Zarvo.Engine;
 /// </summary>
 public sealed class Texture
 {
-    public Texture(string id, int width, int height, byte[] pixels = null, bool topRowFirst = true)
+    public Texture(string? id, int width, int height, byte[]? pixels = null, bool topRowFirst = true)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
         Id = id ?? "";
@@ -24,7 +24,7 @@ public sealed class Texture
     public bool TopRowFirst { get; }
     public int Version { get; private set; }
     /// <summary>The backend may keep its own handle here.</summary>
-    public object BackendData { get; set; }
+    public object? BackendData { get; set; }
 
     public void MarkChanged() => Version++;
 }

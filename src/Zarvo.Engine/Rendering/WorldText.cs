@@ -6,12 +6,14 @@ namespace Zarvo.Engine;
 /// </summary>
 public sealed class WorldText : Renderer, IColored
 {
-    string text = "", font;
+    string text = "";
+    string? font;
     float fontSize = 0.5f;
     bool bold;
 
     public string Text { get => text; set { value ??= ""; if (value != text) { text = value; Version++; } } }
-    public string Font { get => font; set { if (value != font) { font = value; Version++; } } }
+    /// <summary>Font name; null: the backend's default.</summary>
+    public string? Font { get => font; set { if (value != font) { font = value; Version++; } } }
     /// <summary>Line height in world units.</summary>
     public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; Version++; } } }
     public bool Bold { get => bold; set { if (value != bold) { bold = value; Version++; } } }
@@ -20,7 +22,7 @@ public sealed class WorldText : Renderer, IColored
     /// <summary>Box width and height in world units (wrapping and alignment happen inside it).</summary>
     public System.Numerics.Vector2 BoxSize { get; set; } = new(4f, 1f);
     public bool WrapLines { get; set; }
-    public Material Material { get; set; }
+    public Material? Material { get; set; }
     public int Version { get; private set; }
 
     public override bool HasContent => text.Length > 0 && Color.A > 0f;

@@ -15,12 +15,12 @@ public sealed class Routine
     internal WaitKind kind;
     internal double deadline;
     internal int resumeFrame;
-    internal object waitTarget;
+    internal object? waitTarget;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator? body)
     {
         Owner = owner;
-        stack.Add(body);
+        if (body != null) stack.Add(body);
     }
 
     public Component Owner { get; }
@@ -31,7 +31,6 @@ public sealed class Routine
     {
         var r = new Routine(owner, null);
         r.IsDone = true;
-        r.stack.Clear();
         return r;
     }
 
@@ -135,13 +134,14 @@ public sealed class Routine
             case WaitKind.NextFrame: return time.FrameCount >= resumeFrame;
             case WaitKind.GameTime: return time.TimeAsDouble + GameTime.Epsilon >= deadline;
             case WaitKind.RealTime: return time.RealTimeAsDouble + GameTime.Epsilon >= deadline;
-            case WaitKind.Task: return ((Task)waitTarget).IsCompleted;
-            case WaitKind.Routine: return ((Routine)waitTarget).IsDone;
+            // waitTarget always holds the kind's object; a missing one ends the wait
+            case WaitKind.Task: return waitTarget is not Task task || task.IsCompleted;
+            case WaitKind.Routine: return waitTarget is not Routine routine || routine.IsDone;
             case WaitKind.Custom:
-                try { return !((CustomWait)waitTarget).KeepWaiting; }
+                try { return waitTarget is not CustomWait custom || !custom.KeepWaiting; }
                 catch (Exception e) { Log.Error("A custom wait failed: " + e); return true; }
             case WaitKind.Until:
-                try { return ((WaitUntil)waitTarget).Condition(); }
+                try { return waitTarget is not WaitUntil until || until.Condition(); }
                 catch (Exception e) { Log.Error("Wait.Until condition failed: " + e); return true; }
             default: return false;
         }

@@ -38,6 +38,8 @@ public static class Wait
         }
     }
 
-    public static WaitForTask For(Task task) => new(task);
-    public static WaitUntil Until(Func<bool> condition) => new(condition);
+    /// <summary>No task: done at once.</summary>
+    public static WaitForTask For(Task? task) => new(task);
+    /// <summary>No condition: holds at once.</summary>
+    public static WaitUntil Until(Func<bool>? condition) => new(condition);
 }

@@ -1,3 +1,5 @@
+#nullable disable
+
 namespace Zarvo.Engine;
 
 /// <summary>Base of drawn interface elements (images and labels).</summary>

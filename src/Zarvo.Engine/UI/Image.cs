@@ -1,3 +1,5 @@
+#nullable disable
+
 namespace Zarvo.Engine;
 
 /// <summary>An interface picture, optionally cut by <see cref="FillAmount"/>.</summary>

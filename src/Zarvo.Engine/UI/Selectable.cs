@@ -1,3 +1,5 @@
+#nullable disable
+
 namespace Zarvo.Engine;
 
 /// <summary>

@@ -1,3 +1,5 @@
+#nullable disable
+
 namespace Zarvo.Engine;
 
 /// <summary>An on/off control: a click flips <see cref="IsOn"/>; <see cref="Checkmark"/> is shown while on.</summary>

@@ -1,3 +1,5 @@
+#nullable disable
+
 using System.Numerics;
 
 namespace Zarvo.Engine;

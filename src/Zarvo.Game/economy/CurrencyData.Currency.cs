@@ -30,7 +30,7 @@ public partial class CurrencyData
 
         Action<BigValue> changeValueEvents;
 
-        /// <summary>After each credit told to the counters: the amount and the credit's two texts (achievements count earnings here).</summary>
+        /// <summary>After each credit, shown at once or quietly: the amount and the credit's two texts (achievements count earnings here).</summary>
         public event Action<BigValue, string, string>? Credited;
 
         readonly List<Transform> showers = new();
@@ -127,10 +127,11 @@ public partial class CurrencyData
         /// Adds and saves at once but tells no counter yet: the amount is owned from this moment,
         /// and <see cref="Announce"/> lets the counters catch up when its presentation lands.
         /// </summary>
-        internal void AddQuietly(BigValue _count)
+        internal void AddQuietly(BigValue _count, string _category, string _item)
         {
             nowCount = nowCount + _count;
             Save();
+            Credited?.Invoke(_count, _category, _item);
         }
 
         /// <summary>Tells the counters to show <paramref name="_shown"/> (at most the owned amount).</summary>

@@ -21,30 +21,33 @@ public partial class GamePlayManager
     /// <summary>The control a press on which picks up the dynamite.</summary>
     public DynamiteControl dynamitControl;
 
+    // made once, so binding the buttons again allocates nothing
     Action paidOnes, paidRefresh;
 
-    void InitPowerUps()
-    {
-        paidOnes = PaidOnes;
-        paidRefresh = PaidRefresh;
-        ConnectPowerUps();
-    }
-
     /// <summary>
-    /// Hands the HUD's two power-up buttons their actions and prices. The scene calls this once
-    /// the HUD exists; buttons already set when the board is created are connected then.
+    /// Gives the board the HUD's two power-up buttons. The scene calls this once the HUD exists.
+    /// The board binds them while it is shown and releases them when it is hidden, so another
+    /// mode's board can bind the same buttons while it plays.
     /// </summary>
     public void SetPowerUps(PowerUpShower _one, PowerUpShower _shuffle)
     {
+        if (!ReferenceEquals(powerUp_One, _one)) powerUp_One?.Release(this);
+        if (!ReferenceEquals(powerUp_Shuffle, _shuffle)) powerUp_Shuffle?.Release(this);
         powerUp_One = _one;
         powerUp_Shuffle = _shuffle;
-        if (places != null) ConnectPowerUps();
+        if (IsActiveAndEnabled) BindPowerUps();
     }
 
-    void ConnectPowerUps()
+    void BindPowerUps()
     {
-        powerUp_One?.SetData(paidOnes, price_one);
-        powerUp_Shuffle?.SetData(paidRefresh, price_Shuffle);
+        powerUp_One?.Bind(this, paidOnes ??= PaidOnes, price_one);
+        powerUp_Shuffle?.Bind(this, paidRefresh ??= PaidRefresh, price_Shuffle);
+    }
+
+    void ReleasePowerUps()
+    {
+        powerUp_One?.Release(this);
+        powerUp_Shuffle?.Release(this);
     }
 
     public void PowerUp_ones() => TryOnes();
@@ -144,15 +147,11 @@ public partial class GamePlayManager
     {
         HideAllTest();
         var (x, y) = FindNearBlock(Vector2.Zero);
-        if (x == -1) return;
         var sprite = dynamitBlock?.sprite;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (ChekIndex(x + dx, y + dy))
-                {
-                    ShowColum(x + dx, sprite);
-                    ShowRow(y + dy, sprite);
-                }
+        // without a mark there is nothing to show
+        if (sprite == null || !BoardModel.BlastArea(x, y, out int firstX, out int lastX, out int firstY, out int lastY)) return;
+        for (int cx = firstX; cx <= lastX; cx++) ShowColum(cx, sprite);
+        for (int cy = firstY; cy <= lastY; cy++) ShowRow(cy, sprite);
     }
 
     /// <summary>The cell nearest the dynamite itself (the argument is not read), or (-1, -1) when none is within 1 unit.</summary>
@@ -175,18 +174,12 @@ public partial class GamePlayManager
             dynamitEffect.SetActive(true);
         }
         if (x == -1) return;
-        int before = boardVersion;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (ChekIndex(x + dx, y + dy))
-                {
-                    ClearColum(x + dx);
-                    ClearRow(y + dy);
-                }
+        Model.Blast(x, y);
+        bool changed = ShowCleared();
         cameraAni?.Play(BoardClips.Shake);
         // The tray's grey looks follow the board, and a player still stuck after the blast is
         // offered the extra chance again rather than left without a move.
-        if (boardVersion != before) ChekGameOver();
+        if (changed) ChekGameOver();
     }
 
     public void PowerUp_DynamitUp()

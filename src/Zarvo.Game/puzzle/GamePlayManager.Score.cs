@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zarvo.Engine;
 using Zarvo.Core;
 using Zarvo.Platform;
@@ -109,7 +110,7 @@ public partial class GamePlayManager
 
     public void ShowEffectsGiveScore(List<int> _row, List<int> _colum, int _score)
     {
-        Log.Info(_row.Count + "___" + _colum.Count);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{_row.Count}___{_colum.Count}"));
         float ax = 0, ay = 0;
         if (_row.Count == 0) ax = (GetPos(3, 0).X + GetPos(4, 0).X) / 2;
         else
@@ -123,7 +124,8 @@ public partial class GamePlayManager
             foreach (int y in _colum) ay += GetPos(0, y).Y;
             ay /= _colum.Count;
         }
-        Log.Info("(" + ax + ", " + ay + ")");
+        // the log reads the same whatever the player's language
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"({ax}, {ay})"));
     }
 
     /// <summary>Greys the tray shapes that fit nowhere and, when none fits, arms the extra-chance offer.</summary>
@@ -136,10 +138,7 @@ public partial class GamePlayManager
             var shower = itemShowers[i];
             if (!shower.Enabled || !shower.IsShowing) continue;
             count++;
-            cashtrue = false;
-            for (int x = 0; x < size && !cashtrue; x++)
-                for (int y = 0; y < size && !cashtrue; y++)
-                    if (Fits(x, y, shower.item)) cashtrue = true;
+            cashtrue = Model.FitsAnywhere(shower.item);
             if (!cashtrue) cashcount++;
             shower.SetState(cashtrue);
         }
@@ -176,16 +175,20 @@ public partial class GamePlayManager
         boardVersion++;
     }
 
+    protected override void OnEnable() => BindPowerUps();
+
     protected override void OnDisable()
     {
-        // Hiding the board ends every waiting check.
+        // Hiding the board ends every waiting check and gives the HUD's buttons back for the
+        // next mode.
         pendingVersion = -1;
+        ReleasePowerUps();
     }
 
     public void AcceptExtraLife()
     {
-        for (int x = 2; x <= 6; x++) ClearColum(x);
-        for (int y = 2; y <= 6; y++) ClearRow(y);
+        Model.ClearMiddle();
+        ShowCleared();
         // A paid chance is a new board state even when nothing could be cleared, and the tray
         // looks must follow the cleared board: if the player is still stuck, the offer returns.
         boardVersion++;

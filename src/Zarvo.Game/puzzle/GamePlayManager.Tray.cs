@@ -21,7 +21,8 @@ public partial class GamePlayManager
     public ItemController itemSelect;
     public Vector2 startPosClick;
     public Vector2 pivotSelectedItem = new(0, 1.5f);
-    public static Vector2 ClickWorld;
+    /// <summary>The pointer in world units, updated every frame while this board takes input; each board keeps its own.</summary>
+    public Vector2 ClickWorld;
     bool cashtrue;
 
     /// <summary>How far the dragged shape moves for each unit the finger moves.</summary>
@@ -137,19 +138,7 @@ public partial class GamePlayManager
 
     Vector3 SlotCentre(int i) => i < positionShowers.Length ? new Vector3(positionShowers[i].centre, 0) : Transform.Position;
 
-    public bool ChekTest(int _x, int _y, ItemController _item) => Fits(_x, _y, _item?.item);
-
-    bool Fits(int x0, int y0, Shape shape)
-    {
-        if (shape == null || shape.Count == 0) return false;
-        for (int i = 0; i < shape.Count; i++)
-        {
-            int x = x0 + shape.X(i), y = y0 + shape.Y(i);
-            if (x < 0 || x >= size || y < 0 || y >= size) return false;
-            if (places[x, y].fill) return false;
-        }
-        return true;
-    }
+    public bool ChekTest(int _x, int _y, ItemController _item) => _item != null && Model.Fits(_x, _y, _item.item);
 
     /// <summary>The cell whose centre is strictly closest to the point and closer than 1 unit; false when there is none.</summary>
     public bool NearestCell(Vector2 _pos, out int cellX, out int cellY)
@@ -197,19 +186,11 @@ public partial class GamePlayManager
 
     public void ShowLastPostion()
     {
-        var shape = itemSelect?.item;
-        if (shape == null) return;
-        int found = 0, hintX = 0, hintY = 0;
-        for (int x = 0; x < size && found < 2; x++)
-            for (int y = 0; y < size && found < 2; y++)
-                if (Fits(x, y, shape))
-                {
-                    cashtrue = true;
-                    found++;
-                    hintX = x;
-                    hintY = y;
-                }
-        if (found == 1) ShowTest(hintX, hintY, itemSelect.block.sprite);
+        var shower = itemSelect;
+        if (shower?.item == null) return;
+        int found = Model.CountFits(shower.item, 2, out int hintX, out int hintY);
+        if (found > 0) cashtrue = true;
+        if (found == 1) ShowTest(hintX, hintY, shower.block.sprite);
     }
 
     protected override void OnLateUpdate()
@@ -304,7 +285,7 @@ public partial class GamePlayManager
         HideAllTest();
         HideAllClearTest();
         FillPalce(x, y);
-        AddScore(shower.item.Count);
+        AddScore(BoardModel.DropPoints(shower.item));
         countRemind--;
         dataCash.shapes.Remove(shower.item);
         shower.Hide();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Zarvo.Core;
@@ -6,10 +7,11 @@ using Zarvo.Engine;
 namespace Zarvo.Puzzle;
 
 /// <summary>
-/// The block-puzzle board: the 8 x 8 cells and their map, the tray of shapes and the drag, the
-/// score and the stuck check. This file holds the board half; the tray is in
-/// GamePlayManager.Tray.cs, scoring in GamePlayManager.Score.cs, the power-ups in
-/// GamePlayManager.PowerUps.cs and the board's text form in GamePlayManager.Save.cs.
+/// The block-puzzle board: the 8 x 8 cells, the tray of shapes and the drag, the score and the
+/// stuck check. The rules (map, fit, lines, points, clears) are <see cref="BoardModel"/>'s; this
+/// component draws them, takes the pointer and wires the board to the game. This file holds the
+/// cells; the tray is in GamePlayManager.Tray.cs, scoring in GamePlayManager.Score.cs, the
+/// power-ups in GamePlayManager.PowerUps.cs and the board's text form in GamePlayManager.Save.cs.
 /// </summary>
 public partial class GamePlayManager : Component
 {
@@ -31,7 +33,18 @@ public partial class GamePlayManager : Component
     public bool isplaying;
 
     // Lines found by ChekClear; sized once so a drop allocates nothing.
-    readonly List<int> rowList = new(8), columList = new(8);
+    readonly List<int> rowList = new(BoardModel.Size), columList = new(BoardModel.Size);
+    readonly BoardModel model = new();
+
+    /// <summary>The rules, working on <see cref="dataCash"/>'s map, whichever array it holds now.</summary>
+    public BoardModel Model
+    {
+        get
+        {
+            if (!ReferenceEquals(model.Map, dataCash.map) && dataCash.map != null) model.Map = dataCash.map;
+            return model;
+        }
+    }
 
     protected override void OnCreate() => EnsureBuilt();
 
@@ -41,7 +54,6 @@ public partial class GamePlayManager : Component
         if (places != null) return;
         InitMap();
         InitTray();
-        InitPowerUps();
     }
 
     protected override void OnStart()
@@ -87,13 +99,10 @@ public partial class GamePlayManager : Component
         dataCash.map = Data.NewMap();
         allowClick = true;
         dataCash.shapes = new List<Shape>();
-        var table = data.table ?? Array.Empty<bool>();
-        for (int k = 0; k < 64; k++)
-        {
-            bool fixedBlock = k < table.Length && table[k];
-            if (fixedBlock) Log.Info(k + " _ " + k / 8 + " _ " + k % 8);
-            dataCash.map[k / 8][k % 8] = fixedBlock ? Fixed : Empty;
-        }
+        var board = Model;
+        board.Reset(data.table);
+        for (int k = 0; k < LevelDataPuzzle.TableSize; k++)
+            if (board[k / 8, k % 8] == Fixed) Log.Info(string.Create(CultureInfo.InvariantCulture, $"{k} _ {k / 8} _ {k % 8}"));
         countItemRemind = data.count;
         allShape = new List<Shape>();
         foreach (var item in data.shape ?? Array.Empty<DataItem>())
@@ -201,34 +210,36 @@ public partial class GamePlayManager : Component
 
     public void ClearRow(int _y)
     {
-        if (_y < 0 || _y >= size) return;
-        for (int x = 0; x < size; x++) ClearPlaced(x, _y);
+        Model.ClearRow(_y);
+        ShowCleared();
     }
 
     public void ClearColum(int _x)
     {
-        if (_x < 0 || _x >= size) return;
-        for (int y = 0; y < size; y++) ClearPlaced(_x, y);
+        Model.ClearColum(_x);
+        ShowCleared();
     }
 
-    void ClearPlaced(int x, int y)
+    /// <summary>Plays the clear on every cell the model's last clear emptied; true when there was one.</summary>
+    bool ShowCleared()
     {
-        if (dataCash.map[x][y] != Placed) return;
-        dataCash.map[x][y] = Empty;
-        places[x, y].HideByEffect();
+        var cells = model.Cleared;
+        for (int i = 0; i < cells.Count; i++) places[cells[i].x, cells[i].y].HideByEffect();
+        if (cells.Count == 0) return false;
         boardVersion++;
+        return true;
     }
 
     public void FillPalce(int _x, int _y)
     {
-        var shape = itemSelect?.item;
-        if (shape == null) return;
+        var shower = itemSelect;
+        var shape = shower?.item;
+        if (shower == null || shape == null) return;
+        Model.Place(_x, _y, shape);
         for (int i = 0; i < shape.Count; i++)
         {
             int x = _x + shape.X(i), y = _y + shape.Y(i);
-            if (!ChekIndex(x, y)) continue;
-            dataCash.map[x][y] = Placed;
-            places[x, y].Fill(itemSelect.block, false);
+            if (ChekIndex(x, y)) places[x, y].Fill(shower.block, false);
         }
         boardVersion++;
     }
@@ -236,37 +247,20 @@ public partial class GamePlayManager : Component
     /// <summary>Clears every complete line that is not all fixed blocks; returns the number of lines.</summary>
     public int ChekClear()
     {
-        rowList.Clear();
-        columList.Clear();
-        for (int x = 0; x < size; x++)
-            if (LineComplete(x, 0, 0, 1)) rowList.Add(x);
-        for (int y = 0; y < size; y++)
-            if (LineComplete(0, y, 1, 0)) columList.Add(y);
-        int lines = rowList.Count + columList.Count;
+        var board = Model;
+        int lines = board.FindLines(rowList, columList);
         if (lines == 0) return 0;
 
-        AddScore(lines * (5 * lines + 5));
+        AddScore(BoardModel.LinePoints(lines));
         ShowEffectsGiveScore(rowList, columList, 0);
 
-        for (int i = rowList.Count - 1; i >= 0; i--) ClearColum(rowList[i]);
-        for (int i = columList.Count - 1; i >= 0; i--) ClearRow(columList[i]);
+        board.ClearLines(rowList, columList);
+        ShowCleared();
 
         BoardLinks.Play(SpecialData.Sound.Sfx.DestoryBlock);
         if (lines >= 2) cameraAni?.Play("Shake");
         if (lines >= 3) BoardLinks.Play(SpecialData.Sound.Sfx.Combo);
         BoardLinks.Cleared(lines);
         return lines;
-    }
-
-    bool LineComplete(int x, int y, int dx, int dy)
-    {
-        int fixedCount = 0;
-        for (int i = 0; i < size; i++, x += dx, y += dy)
-        {
-            int v = dataCash.map[x][y];
-            if (v == Empty) return false;
-            if (v == Fixed) fixedCount++;
-        }
-        return fixedCount < size;
     }
 }

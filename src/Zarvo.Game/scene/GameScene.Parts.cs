@@ -6,6 +6,7 @@ using Zarvo.Monetization;
 using Zarvo.Puzzle;
 using Zarvo.UI;
 using Zarvo.UI.Ads;
+using Zarvo.system.Spiner;
 
 namespace Zarvo.Scene;
 
@@ -22,6 +23,7 @@ public static partial class GameScene
     public static ResultPages.Set Results { get; private set; }
     public static EconomyUi Economy { get; private set; }
     public static AdFaces.Set Ads { get; private set; }
+    public static Spiner Wheel { get; private set; }
     public static AchievementPage.Set? Achievements { get; private set; }
     public static GlobalMission? Mission { get; private set; }
 
@@ -53,7 +55,12 @@ public static partial class GameScene
         EffectManager.Build();
     }
 
-    static partial void AddMenuPages(Transform canvas) => Menus = MenuPages.Build(canvas, menuSettings, Level?.config);
+    static partial void AddMenuPages(Transform canvas)
+    {
+        Menus = MenuPages.Build(canvas, menuSettings, Level?.config);
+        // Over the menu and under the counters, so the prize is seen landing on its counter.
+        Wheel = SpinerPage.Build(canvas, Menus?.mainMenu?.root?.Transform);
+    }
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
 
@@ -104,6 +111,7 @@ public static partial class GameScene
             keys.Add(nameof(Win), Results.win.root, Results.win.mainMenu_btn, Results.win.mainMenu_btn);
             keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
         }
+        if (Wheel != null) keys.Add(nameof(Spiner), Wheel.root, Wheel.hide_btn, Wheel.spin_btn);
         if (Achievements != null) keys.Add(nameof(AchievementUI), Achievements.panel.GameObject, Achievements.panel.close_btn, null);
         if (Menus != null)
         {

@@ -61,7 +61,7 @@ public static class HudBuilder
         return hud;
     }
 
-    // The price comes from the board that runs the power-up (SetData).
+    // The action and price come from the board of the mode in play (PowerUpShower.Bind).
     static PowerUpShower PowerUp(string name, Transform parent, string iconId, Vector2 anchor, Vector2 position, bool allowBuy)
     {
         var button = SceneUi.RoundButton(name, parent, iconId, PowerUpSize);

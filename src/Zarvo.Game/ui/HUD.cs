@@ -28,6 +28,7 @@ public class HUD : PageStructure
     /// <summary>The pill behind the difficulty label, coloured by <see cref="typeColors"/> (easy to expert); optional.</summary>
     public Image typeLvl_img;
     public Color[] typeColors = Array.Empty<Color>();
+    /// <summary>Bound by the board of the mode in play (<see cref="PowerUpShower.Bind"/>), hidden while none holds them.</summary>
     public PowerUpShower powerUp_01, powerUp_02, restart_powerUp;
     public GameObject freezeObj;
     public Vector2 posDefault = new(0.5f, 0.15f);

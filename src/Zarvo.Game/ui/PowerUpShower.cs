@@ -9,7 +9,8 @@ namespace Zarvo.UI;
 /// A power-up button: a press spends <see cref="price"/> and, only when that worked, runs
 /// <see cref="action"/>. When the price cannot be paid it offers the power-up page for that
 /// currency (<see cref="allowBuy"/>) or turns itself off. The badge shows how many the player
-/// owns, or "+" when there are none left to spend.
+/// owns, or "+" when there are none left to spend. Each mode's board binds the HUD's buttons
+/// while it plays (<see cref="Bind"/>) and gives them back when it is hidden (<see cref="Release"/>).
 /// </summary>
 public class PowerUpShower : Component
 {
@@ -21,6 +22,33 @@ public class PowerUpShower : Component
     public TextLabel count_txt;
 
     BigValue shownCount = new(-1);
+
+#nullable enable
+    object? owner;
+
+    /// <summary>True while <paramref name="_owner"/> holds the button through <see cref="Bind"/>.</summary>
+    public bool IsBoundTo(object _owner) => owner != null && ReferenceEquals(owner, _owner);
+
+    /// <summary>A board takes the button for its mode: what it does and what it costs; the button shows.</summary>
+    public void Bind(object _owner, Action _action, CurrencyManager.CurrencyNeeded _price)
+    {
+        SetData(_action, _price);
+        owner = _owner;
+    }
+
+    /// <summary>
+    /// The board's mode is over: the button forgets what it did and hides, unless another board
+    /// has bound it since, in which case it stays that board's.
+    /// </summary>
+    public void Release(object _owner)
+    {
+        if (!IsBoundTo(_owner)) return;
+        owner = null;
+        action = null;
+        price = null;
+        if (!GameObject.IsDestroyed) Hide();
+    }
+#nullable restore
 
     protected override void OnEnable()
     {
@@ -35,9 +63,10 @@ public class PowerUpShower : Component
         ShowCount();
     }
 
-    /// <summary>The board hands over what the button does and what it costs.</summary>
+    /// <summary>The board hands over what the button does and what it costs; held by no board until one binds it.</summary>
     public void SetData(Action _action, CurrencyManager.CurrencyNeeded _price)
     {
+        owner = null;
         action = _action;
         price = _price;
         Show();

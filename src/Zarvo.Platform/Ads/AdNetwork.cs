@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zarvo.Engine;
 
 namespace Zarvo.Platform;
@@ -14,33 +15,35 @@ public sealed class AdNetwork
 {
     sealed class Served
     {
-        public AdKind Kind;
-        public string ZoneId;
-        public AdCreative Creative;
+        public Served(AdKind kind, string zoneId, AdCreative creative) { Kind = kind; ZoneId = zoneId; Creative = creative; }
+        public readonly AdKind Kind;
+        public readonly string ZoneId;
+        public readonly AdCreative Creative;
         public bool Used;
     }
 
     sealed class Pending
     {
+        public Pending(float delay, Action deliver) { Delay = delay; Deliver = deliver; }
         public float Delay;
-        public Action Deliver;
+        public readonly Action Deliver;
     }
 
-    static AdNetwork current;
-    static Host currentHost;
+    static AdNetwork? current;
+    static Host? currentHost;
     static bool currentGiven;
 
     readonly Dictionary<string, Served> served = new();
     readonly List<Pending> pending = new();
-    readonly List<(AdKind Kind, string ZoneId)> requests = new();
+    readonly List<(AdKind Kind, string? ZoneId)> requests = new();
     readonly List<RewardedPlayback> rewardedPlaying = new();
     readonly Dictionary<string, BannerPlayback> banners = new();
     readonly Dictionary<string, NativePlayback> natives = new();
-    object fullScreen;
+    object? fullScreen;
     int nextId, nextCreative;
-    AdNetworkRunner runner;
+    AdNetworkRunner? runner;
 
-    public AdNetwork(AdNetworkOptions options = null) => Options = (options ?? new AdNetworkOptions()).Normalised();
+    public AdNetwork(AdNetworkOptions? options = null) => Options = (options ?? new AdNetworkOptions()).Normalised();
 
     /// <summary>
     /// The network the game talks to. Each host (a run, a test) gets its own, configured from the
@@ -49,6 +52,7 @@ public sealed class AdNetwork
     /// </summary>
     public static AdNetwork Current
     {
+        // Setting null goes back to the network made for the active host.
         get
         {
             var host = Scene.Active?.Host;
@@ -69,37 +73,37 @@ public sealed class AdNetwork
     }
 
     /// <summary>The faces that draw served ads; a destroyed face counts as none.</summary>
-    public static IAdPresenter Presenter { get; set; }
+    public static IAdPresenter? Presenter { get; set; }
 
     public AdNetworkOptions Options { get; }
 
     /// <summary>Every request made, in order (what a tester checks to see that a call went out).</summary>
-    public IReadOnlyList<(AdKind Kind, string ZoneId)> Requests => requests;
+    public IReadOnlyList<(AdKind Kind, string? ZoneId)> Requests => requests;
 
     /// <summary>Answers and timers still waiting.</summary>
     public int PendingCount => pending.Count;
 
     /// <summary>The full-screen ad on screen (a <see cref="RewardedPlayback"/> or an <see cref="InterstitialPlayback"/>), or null.</summary>
-    public object FullScreen => fullScreen;
+    public object? FullScreen => fullScreen;
 
     public IEnumerable<BannerPlayback> Banners => banners.Values;
     public IEnumerable<NativePlayback> Natives => natives.Values;
 
     // ---- requests ----
 
-    public void RequestRewarded(string zoneId, Action<string> onSuccess, Action<string> onFailure) =>
+    public void RequestRewarded(string? zoneId, Action<string>? onSuccess, Action<string>? onFailure) =>
         Request(AdKind.Rewarded, zoneId, onSuccess, onFailure);
 
-    public void RequestStandardBanner(string zoneId, BannerSize size, Action<string> onSuccess, Action<string> onFailure) =>
+    public void RequestStandardBanner(string? zoneId, BannerSize size, Action<string>? onSuccess, Action<string>? onFailure) =>
         Request(AdKind.StandardBanner, zoneId, onSuccess, onFailure);
 
-    public void RequestNative(string zoneId, Action<string> onSuccess, Action<string> onFailure) =>
+    public void RequestNative(string? zoneId, Action<string>? onSuccess, Action<string>? onFailure) =>
         Request(AdKind.Native, zoneId, onSuccess, onFailure);
 
-    public void RequestInterstitial(string zoneId, Action<string> onSuccess, Action<string> onFailure) =>
+    public void RequestInterstitial(string? zoneId, Action<string>? onSuccess, Action<string>? onFailure) =>
         Request(AdKind.Interstitial, zoneId, onSuccess, onFailure);
 
-    void Request(AdKind kind, string zoneId, Action<string> onSuccess, Action<string> onFailure)
+    void Request(AdKind kind, string? zoneId, Action<string>? onSuccess, Action<string>? onFailure)
     {
         EnsureRunner();
         requests.Add((kind, zoneId));
@@ -114,18 +118,18 @@ public sealed class AdNetwork
                 return;
             }
             string id = NewId(kind);
-            served[id] = new Served { Kind = kind, ZoneId = zoneId, Creative = NextCreative() };
+            served[id] = new Served(kind, zoneId ?? "", NextCreative());
             Call(onSuccess, id);
         });
     }
 
     // ---- shows ----
 
-    public void ShowRewarded(string adId, RewardedCallbacks callbacks)
+    public void ShowRewarded(string? adId, RewardedCallbacks? callbacks)
     {
         callbacks ??= new RewardedCallbacks();
-        Served ad;
-        string error;
+        Served? ad;
+        string? error;
         // A busy screen refuses the show without spending the ad.
         if ((error = FullScreenBusy()) != null || !Take(adId, AdKind.Rewarded, out ad, out error))
         {
@@ -139,10 +143,10 @@ public sealed class AdNetwork
         playback.Started();
     }
 
-    public void ShowInterstitial(string adId)
+    public void ShowInterstitial(string? adId)
     {
-        Served ad;
-        string error;
+        Served? ad;
+        string? error;
         if ((error = FullScreenBusy()) != null || !Take(adId, AdKind.Interstitial, out ad, out error))
         {
             Log.Warning("interstitial not shown: " + error);
@@ -153,7 +157,7 @@ public sealed class AdNetwork
         ActivePresenter?.ShowInterstitial(playback);
     }
 
-    public void ShowStandardBanner(string adId, BannerPosition position, BannerCallbacks callbacks)
+    public void ShowStandardBanner(string? adId, BannerPosition position, BannerCallbacks? callbacks)
     {
         callbacks ??= new BannerCallbacks();
         if (!Take(adId, AdKind.StandardBanner, out var ad, out var error))
@@ -167,14 +171,14 @@ public sealed class AdNetwork
         playback.Started();
     }
 
-    public void DestroyStandardBanner(string adId)
+    public void DestroyStandardBanner(string? adId)
     {
         if (adId == null || !banners.Remove(adId, out var playback)) return;
         playback.IsDestroyed = true;
         ActivePresenter?.RemoveBanner(playback);
     }
 
-    public void ShowNative(string adId, NativeAdView view, BannerCallbacks callbacks)
+    public void ShowNative(string? adId, NativeAdView? view, BannerCallbacks? callbacks)
     {
         callbacks ??= new BannerCallbacks();
         if (view == null)
@@ -194,7 +198,7 @@ public sealed class AdNetwork
         playback.Started();
     }
 
-    public void DestroyNative(string adId)
+    public void DestroyNative(string? adId)
     {
         if (adId == null) return;
         if (natives.Remove(adId, out var playback))
@@ -235,7 +239,7 @@ public sealed class AdNetwork
 
     // ---- helpers ----
 
-    bool Take(string adId, AdKind kind, out Served ad, out string error)
+    bool Take([NotNullWhen(true)] string? adId, AdKind kind, [NotNullWhen(true)] out Served? ad, [NotNullWhen(false)] out string? error)
     {
         error = null;
         if (adId == null || !served.TryGetValue(adId, out ad) || ad.Kind != kind)
@@ -258,9 +262,9 @@ public sealed class AdNetwork
         return true;
     }
 
-    string FullScreenBusy() => fullScreen != null ? "another ad is showing" : null;
+    string? FullScreenBusy() => fullScreen != null ? "another ad is showing" : null;
 
-    void After(float delay, Action deliver) => pending.Add(new Pending { Delay = delay, Deliver = deliver });
+    void After(float delay, Action deliver) => pending.Add(new Pending(delay, deliver));
 
     string NewId(AdKind kind) => kind.ToString().ToLowerInvariant() + "-" + (++nextId).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -271,7 +275,7 @@ public sealed class AdNetwork
     }
 
     // A face destroyed, or left by another host's scene, draws nothing.
-    static IAdPresenter ActivePresenter =>
+    static IAdPresenter? ActivePresenter =>
         Presenter is Component c && (c.IsDestroyed || c.GameObject == null || c.GameObject.IsDestroyed || c.Scene?.Host != Scene.Active?.Host)
             ? null
             : Presenter;
@@ -286,20 +290,20 @@ public sealed class AdNetwork
         runner.network = this;
     }
 
-    static string DirectoryOf(Host host)
+    static string DirectoryOf(Host? host)
     {
-        string dir = host?.Options?.DataDirectory;
+        string? dir = host?.Options?.DataDirectory;
         return string.IsNullOrEmpty(dir) ? DataDirectory.Path : dir;
     }
 
-    internal static void Call(Action action)
+    internal static void Call(Action? action)
     {
         if (action == null) return;
         try { action(); }
         catch (Exception e) { Log.Error("ad callback failed: " + e.Message); }
     }
 
-    internal static void Call<T>(Action<T> action, T value)
+    internal static void Call<T>(Action<T>? action, T value)
     {
         if (action == null) return;
         try { action(value); }

@@ -8,14 +8,14 @@ namespace Zarvo.Platform;
 /// </summary>
 public sealed class NativeAdView
 {
-    public GameObject advertiser { get; internal set; }
-    public GameObject banner { get; internal set; }
-    public GameObject description { get; internal set; }
-    public GameObject icon { get; internal set; }
-    public GameObject title { get; internal set; }
-    public GameObject adChoices { get; internal set; }
-    public GameObject cta { get; internal set; }
+    public GameObject? advertiser { get; internal set; }
+    public GameObject? banner { get; internal set; }
+    public GameObject? description { get; internal set; }
+    public GameObject? icon { get; internal set; }
+    public GameObject? title { get; internal set; }
+    public GameObject? adChoices { get; internal set; }
+    public GameObject? cta { get; internal set; }
 
     /// <summary>The parts in their fixed order: advertiser, banner, description, icon, title, ad choices, call to action.</summary>
-    public IEnumerable<GameObject> Parts => new[] { advertiser, banner, description, icon, title, adChoices, cta };
+    public IEnumerable<GameObject?> Parts => new[] { advertiser, banner, description, icon, title, adChoices, cta };
 }

@@ -19,7 +19,7 @@ public sealed class AnalyticsFile : IAnalytics
     readonly List<string> pending = new();
     bool initialized;
 
-    public AnalyticsFile(string directory, Func<DateTime> now = null)
+    public AnalyticsFile(string directory, Func<DateTime>? now = null)
     {
         this.directory = directory;
         this.now = now ?? (() => Clock.Now);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zarvo.Engine;
 
 namespace Zarvo.Platform;
@@ -11,9 +12,10 @@ public static class DataDirectory
 {
     public const string AppFolder = "zarvo";
 
-    static string current;
+    static string? current;
 
-    /// <summary>The directory in use; resolved with defaults on first use when the executable set none.</summary>
+    /// <summary>The directory in use; resolved with defaults on first use when the executable set none (or set null).</summary>
+    [AllowNull]
     public static string Path
     {
         get => current ??= Resolve(null);
@@ -21,9 +23,9 @@ public static class DataDirectory
     }
 
     /// <summary>Resolves from the command line ("--data-dir"), creates the directory and makes it current.</summary>
-    public static string FromArgs(IReadOnlyList<string> args)
+    public static string FromArgs(IReadOnlyList<string>? args)
     {
-        string given = null;
+        string? given = null;
         for (int i = 0; args != null && i < args.Count; i++)
         {
             if (args[i] == "--data-dir" && i + 1 < args.Count) given = args[++i];
@@ -33,7 +35,7 @@ public static class DataDirectory
     }
 
     /// <summary>The override when given, else the default location; the directory is created.</summary>
-    public static string Resolve(string overridePath)
+    public static string Resolve(string? overridePath)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Create(System.IO.Path.GetFullPath(overridePath));
         return Create(Default());
@@ -42,11 +44,11 @@ public static class DataDirectory
     public static string Default()
     {
         // The XDG rules ignore a relative value.
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, AppFolder);
         if (OperatingSystem.IsWindows())
             return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder);
-        string home = Environment.GetEnvironmentVariable("HOME");
+        string? home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return System.IO.Path.Combine(home, ".local", "share", AppFolder);
     }

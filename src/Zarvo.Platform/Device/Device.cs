@@ -18,13 +18,13 @@ public static class Device
     static readonly object gate = new();
     static HashSet<string> installed = new(StringComparer.Ordinal);
     static DateTime installedStamp;
-    static string installedPath;
+    static string? installedPath;
 
     /// <summary>Starts the system handler for an address already checked to be http or https (tests replace it).</summary>
     public static Action<Uri> UrlLauncher { get; set; } = LaunchWithSystemHandler;
 
     /// <summary>Opens an http or https address in the system's browser; anything else is refused and logged.</summary>
-    public static bool OpenUrl(string url)
+    public static bool OpenUrl(string? url)
     {
         if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

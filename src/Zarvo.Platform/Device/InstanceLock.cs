@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zarvo.Engine;
 
 namespace Zarvo.Platform;
@@ -13,15 +14,15 @@ public sealed class InstanceLock : IDisposable
 {
     public const string FileName = "instance.lock";
 
-    readonly FileStream stream;
+    readonly FileStream? stream;
 
-    InstanceLock(FileStream stream) => this.stream = stream;
+    InstanceLock(FileStream? stream) => this.stream = stream;
 
     /// <summary>The text for the player when another copy runs.</summary>
     public static string BusyMessage(string dataDirectory) =>
         "The game is already running with the data in " + dataDirectory + ". Close the other copy and start again.";
 
-    public static bool TryAcquire(string dataDirectory, out InstanceLock instanceLock)
+    public static bool TryAcquire(string dataDirectory, [NotNullWhen(true)] out InstanceLock? instanceLock)
     {
         instanceLock = null;
         try

@@ -57,7 +57,7 @@ public static class GameJson
         return member switch
         {
             FieldInfo f => (depth, 0, f.MetadataToken & 0xFFFFFF),
-            PropertyInfo p when p.DeclaringType.GetField("<" + p.Name + ">k__BackingField", own) is { } backing
+            PropertyInfo p when member.DeclaringType.GetField("<" + p.Name + ">k__BackingField", own) is { } backing
                 => (depth, 0, backing.MetadataToken & 0xFFFFFF),
             _ => (depth, 1, member.MetadataToken & 0xFFFFFF),
         };
@@ -65,16 +65,16 @@ public static class GameJson
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
-    public static string Serialize(object value, Type type) => JsonSerializer.Serialize(value, type, Options);
+    public static string Serialize(object? value, Type type) => JsonSerializer.Serialize(value, type, Options);
 
     /// <summary>The value, or default with a warning when the text is empty or not valid for T.</summary>
-    public static T Deserialize<T>(string json)
+    public static T? Deserialize<T>(string? json)
     {
-        TryDeserialize(json, out T value);
+        TryDeserialize(json, out T? value);
         return value;
     }
 
-    public static object Deserialize(string json, Type type)
+    public static object? Deserialize(string? json, Type type)
     {
         if (string.IsNullOrEmpty(json))
         {
@@ -92,7 +92,11 @@ public static class GameJson
         }
     }
 
-    public static bool TryDeserialize<T>(string json, [MaybeNullWhen(false)] out T value)
+    /// <summary>
+    /// False, with a warning, when the text is empty or not valid for T, and when it is the JSON
+    /// null for a class: a caller that was told "read" must get a value.
+    /// </summary>
+    public static bool TryDeserialize<T>(string? json, [MaybeNullWhen(false)] out T value)
     {
         value = default;
         if (string.IsNullOrEmpty(json))
@@ -102,7 +106,13 @@ public static class GameJson
         }
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, Options);
+            var read = JsonSerializer.Deserialize<T>(json, Options);
+            if (read is null && !typeof(T).IsValueType)
+            {
+                Log.Warning("JSON: null text for " + typeof(T).Name);
+                return false;
+            }
+            value = read!;
             return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)

@@ -12,17 +12,17 @@ namespace Zarvo.Platform;
 /// </summary>
 public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
 {
-    readonly TimeZoneInfo zone;
+    readonly TimeZoneInfo? zone;
 
     public LocalDateTimeConverter() : this(null) { }
 
     /// <summary>For tests: "local" means <paramref name="zone"/> instead of the machine's zone.</summary>
-    internal LocalDateTimeConverter(TimeZoneInfo zone) => this.zone = zone;
+    internal LocalDateTimeConverter(TimeZoneInfo? zone) => this.zone = zone;
 
     public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("expected a date-time text");
-        string text = reader.GetString();
+        string? text = reader.GetString();
         if (!TryParse(text, zone, out var value)) throw new JsonException("not a date-time: " + text);
         return value;
     }
@@ -33,7 +33,7 @@ public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
 
     public static string Format(DateTime value) => Format(value, null);
 
-    internal static string Format(DateTime value, TimeZoneInfo zone)
+    internal static string Format(DateTime value, TimeZoneInfo? zone)
     {
         DateTime wall;
         TimeSpan offset;
@@ -70,9 +70,9 @@ public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
         return sb.ToString();
     }
 
-    public static bool TryParse(string text, out DateTime value) => TryParse(text, null, out value);
+    public static bool TryParse(string? text, out DateTime value) => TryParse(text, null, out value);
 
-    internal static bool TryParse(string text, TimeZoneInfo zone, out DateTime value)
+    internal static bool TryParse(string? text, TimeZoneInfo? zone, out DateTime value)
     {
         zone ??= TimeZoneInfo.Local;
         value = default;
@@ -93,7 +93,7 @@ public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
     // "+03:30" / "-05:00" after the time part.
     static bool HasOffset(string text)
     {
-        int t = text.IndexOf('T');
+        int t = text.IndexOf('T', StringComparison.Ordinal);
         if (t < 0) return false;
         return text.IndexOf('+', t) > 0 || text.IndexOf('-', t) > 0;
     }

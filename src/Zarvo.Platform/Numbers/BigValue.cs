@@ -19,7 +19,7 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
         new[] { "", "K", "M", "B", "T", "A", "B", "C", "D", "E", "F", "G" };
 
     /// <summary>Number format of the on-screen texts; null means the current culture.</summary>
-    public static IFormatProvider DisplayFormat { get; set; }
+    public static IFormatProvider? DisplayFormat { get; set; }
 
     // Powers of ten that a double holds exactly; scaling by them is correctly rounded.
     // Declared before Zero and One, which are built with it.
@@ -157,10 +157,10 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
         return Mantissa.CompareTo(other.Mantissa);
     }
 
-    public int CompareTo(object obj) => obj is BigValue b ? CompareTo(b) : 1;
+    public int CompareTo(object? obj) => obj is BigValue b ? CompareTo(b) : 1;
 
     public bool Equals(BigValue other) => Mantissa == other.Mantissa && Exponent == other.Exponent;
-    public override bool Equals(object obj) => obj is BigValue b && Equals(b);
+    public override bool Equals(object? obj) => obj is BigValue b && Equals(b);
     public override int GetHashCode() => HashCode.Combine(Mantissa, Exponent);
 
     public static bool operator ==(BigValue a, BigValue b) => a.Equals(b);
@@ -209,10 +209,10 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
     /// </summary>
     public override string ToString() => ToString(null, DisplayFormat);
 
-    public string ToString(IFormatProvider provider) => ToString(null, provider);
+    public string ToString(IFormatProvider? provider) => ToString(null, provider);
 
     /// <summary>A numeric format applies to the value as a double where it has one.</summary>
-    public string ToString(string format, IFormatProvider provider)
+    public string ToString(string? format, IFormatProvider? provider)
     {
         provider ??= CultureInfo.CurrentCulture;
         if (!string.IsNullOrEmpty(format) && Exponent is > -300 and < 300)
@@ -225,14 +225,14 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
     /// <summary>Short form with decimals: 2.25, 1,500, 15.3K, 1.53M.</summary>
     public string FormatCash() => FormatShort(false, DisplayFormat);
 
-    public string FormatCash(IFormatProvider provider) => FormatShort(false, provider);
+    public string FormatCash(IFormatProvider? provider) => FormatShort(false, provider);
 
     /// <summary>Short form with whole numbers below ten thousand: 2, 1500, 15.3K.</summary>
     public string FormatCashInt() => FormatShort(true, DisplayFormat);
 
-    public string FormatCashInt(IFormatProvider provider) => FormatShort(true, provider);
+    public string FormatCashInt(IFormatProvider? provider) => FormatShort(true, provider);
 
-    string FormatShort(bool whole, IFormatProvider provider)
+    string FormatShort(bool whole, IFormatProvider? provider)
     {
         provider ??= CultureInfo.CurrentCulture;
         float m = (float)Mantissa;
@@ -266,9 +266,9 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>, I
     }
 
     /// <summary>Reads the standard form ("250", "2.5", "1.5E20") in the invariant culture.</summary>
-    public static bool TryParse(string text, out BigValue value) => TryParse(text, CultureInfo.InvariantCulture, out value);
+    public static bool TryParse(string? text, out BigValue value) => TryParse(text, CultureInfo.InvariantCulture, out value);
 
-    public static bool TryParse(string text, IFormatProvider provider, out BigValue value)
+    public static bool TryParse(string? text, IFormatProvider? provider, out BigValue value)
     {
         value = Zero;
         if (string.IsNullOrWhiteSpace(text)) return false;

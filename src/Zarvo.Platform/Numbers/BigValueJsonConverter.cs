@@ -25,7 +25,7 @@ public sealed class BigValueJsonConverter : JsonConverter<BigValue>
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("bad amount object");
-                    string name = reader.GetString();
+                    string? name = reader.GetString();
                     reader.Read();
                     if (string.Equals(name, "mantissa", StringComparison.OrdinalIgnoreCase)) m = reader.GetDouble();
                     else if (string.Equals(name, "exponent", StringComparison.OrdinalIgnoreCase)) e = reader.GetInt64();

@@ -9,7 +9,7 @@ namespace Zarvo.Platform;
 public static class Prefs
 {
     static readonly object gate = new();
-    static PrefsStore store;
+    static PrefsStore? store;
 
     /// <summary>The open store. Used before Open, a memory-only store stands in (logged: nothing will be kept).</summary>
     public static PrefsStore Store
@@ -33,16 +33,17 @@ public static class Prefs
     public static bool IsOpen => store != null;
 
     /// <summary>Runs the writes as one commit: all of them survive a crash, or none (see <see cref="PrefsStore.WriteTogether"/>).</summary>
-    public static void WriteTogether(Action writes) => Store.WriteTogether(writes);
+    public static void WriteTogether(Action? writes) => Store.WriteTogether(writes);
 
     /// <summary>Opens the store in the data directory; <paramref name="secureKey"/> overrides the key file.</summary>
-    public static PrefsStore Open(string dataDirectory, byte[] secureKey = null)
+    public static PrefsStore Open(string dataDirectory, byte[]? secureKey = null)
     {
         lock (gate)
         {
             Close();
-            store = PrefsStore.Open(dataDirectory, secureKey);
-            return store;
+            var opened = PrefsStore.Open(dataDirectory, secureKey);
+            store = opened;
+            return opened;
         }
     }
 
@@ -51,8 +52,9 @@ public static class Prefs
         lock (gate)
         {
             Close();
-            store = PrefsStore.OpenInMemory();
-            return store;
+            var opened = PrefsStore.OpenInMemory();
+            store = opened;
+            return opened;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -34,7 +35,7 @@ sealed class PrefsCipher : IDisposable
         return sealedBytes;
     }
 
-    public bool TryOpen(string key, byte[] sealedBytes, out byte[] plain)
+    public bool TryOpen(string key, byte[]? sealedBytes, [NotNullWhen(true)] out byte[]? plain)
     {
         plain = null;
         if (sealedBytes == null || sealedBytes.Length < HeaderSize || sealedBytes[0] != Version) return false;

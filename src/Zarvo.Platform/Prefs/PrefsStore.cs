@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 using Zarvo.Engine;
 
@@ -27,19 +28,19 @@ public sealed class PrefsStore : IDisposable
     readonly TimeSpan busyTimeout;
 
     readonly object gate = new();
-    readonly string path;
-    SqliteConnection connection;
+    readonly string? path;
+    SqliteConnection? connection;
     bool disposed;
 
-    readonly Commands[] commands = new Commands[2];
+    readonly Commands?[] commands = new Commands?[2];
 
     public PrefsTable Plain { get; }
     public PrefsTable Secure { get; }
 
     /// <summary>Full path of the database file; null for an in-memory store.</summary>
-    public string DatabasePath => path;
+    public string? DatabasePath => path;
 
-    PrefsStore(string path, PrefsCipher cipher, TimeSpan busyTimeout)
+    PrefsStore(string? path, PrefsCipher cipher, TimeSpan busyTimeout)
     {
         this.path = path;
         this.busyTimeout = busyTimeout;
@@ -55,7 +56,7 @@ public sealed class PrefsStore : IDisposable
     /// A directory or file that cannot be used at all (no permission, a read-only disk) gives a
     /// memory-only store and an error in the log, so the game still runs; see <see cref="IsPersistent"/>.
     /// </remarks>
-    public static PrefsStore Open(string dataDirectory, byte[] secureKey = null, TimeSpan? busyTimeout = null)
+    public static PrefsStore Open(string dataDirectory, byte[]? secureKey = null, TimeSpan? busyTimeout = null)
     {
         byte[] key;
         try
@@ -95,12 +96,10 @@ public sealed class PrefsStore : IDisposable
     public bool IsPersistent => persistent;
 
     /// <summary>A private store that lives as long as the object (tests, and the fallback when no file can be used).</summary>
-    public static PrefsStore OpenInMemory(byte[] secureKey = null)
+    public static PrefsStore OpenInMemory(byte[]? secureKey = null)
     {
         var store = new PrefsStore(null, new PrefsCipher(secureKey ?? PrefsCipher.NewKey()), DefaultBusyTimeout);
-        store.connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
-        store.connection.Open();
-        store.Prepare();
+        store.OpenMemory();
         return store;
     }
 
@@ -134,35 +133,45 @@ public sealed class PrefsStore : IDisposable
             Pooling = false,
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
         };
-        connection = new SqliteConnection(builder.ToString());
-        connection.Open();
+        var opened = connection = new SqliteConnection(builder.ToString());
+        opened.Open();
         Pragma("PRAGMA busy_timeout = " + (int)busyTimeout.TotalMilliseconds);
         Pragma("PRAGMA journal_mode = WAL");
         Pragma("PRAGMA synchronous = FULL");
-        string check = Scalar("PRAGMA quick_check") as string;
+        string? check = Scalar("PRAGMA quick_check") as string;
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
             throw new SqliteException("integrity check failed: " + check, 11);
         Prepare();
     }
 
+    void OpenMemory()
+    {
+        var memory = connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
+        memory.Open();
+        Prepare();
+    }
+
+    // Set by every way of opening; only Dispose clears it, and Usable() stops use after that.
+    SqliteConnection Connection => connection ?? throw new InvalidOperationException("the prefs store has no connection");
+
     void Prepare()
     {
         Pragma("CREATE TABLE IF NOT EXISTS plain (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
         Pragma("CREATE TABLE IF NOT EXISTS secure (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
-        commands[(int)PrefsArea.Plain] = new Commands(connection, "plain");
-        commands[(int)PrefsArea.Secure] = new Commands(connection, "secure");
+        commands[(int)PrefsArea.Plain] = new Commands(Connection, "plain");
+        commands[(int)PrefsArea.Secure] = new Commands(Connection, "secure");
     }
 
     void Pragma(string sql)
     {
-        using var cmd = connection.CreateCommand();
+        using var cmd = Connection.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
 
-    object Scalar(string sql)
+    object? Scalar(string sql)
     {
-        using var cmd = connection.CreateCommand();
+        using var cmd = Connection.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
@@ -187,9 +196,7 @@ public sealed class PrefsStore : IDisposable
             Log.Error("Prefs database " + path + " is damaged (" + reason + ") and could not be moved aside: " +
                 e.Message + "; values are kept in memory only this run");
             persistent = false;
-            connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
-            connection.Open();
-            Prepare();
+            OpenMemory();
             return;
         }
         Connect();
@@ -213,7 +220,7 @@ public sealed class PrefsStore : IDisposable
     readonly Dictionary<(PrefsArea, string), object> pending = new();
     static readonly object deleted = new();
 
-    internal bool TryRead(PrefsArea area, string key, out object value)
+    internal bool TryRead(PrefsArea area, string key, [NotNullWhen(true)] out object? value)
     {
         value = null;
         lock (gate)
@@ -303,7 +310,7 @@ public sealed class PrefsStore : IDisposable
     /// the two texts of one amount must never be half new. When another process holds the store,
     /// the writes go as single ones (kept and retried as usual). An exception rolls them all back.
     /// </summary>
-    public void WriteTogether(Action writes)
+    public void WriteTogether(Action? writes)
     {
         if (writes == null) return;
         lock (gate)
@@ -427,17 +434,24 @@ public sealed class PrefsStore : IDisposable
         return false;
     }
 
-    (bool Ok, object Result) Run(PrefsArea area, string key, Func<Commands, object> step) => Run(area, key, step, out _);
+    (bool Ok, object? Result) Run(PrefsArea area, string key, Func<Commands, object?> step) => Run(area, key, step, out _);
 
     // One statement; a damaged file found mid-run is moved aside and the statement tried once more.
-    (bool Ok, object Result) Run(PrefsArea area, string key, Func<Commands, object> step, out bool busy)
+    (bool Ok, object? Result) Run(PrefsArea area, string key, Func<Commands, object?> step, out bool busy)
     {
         busy = false;
         for (int attempt = 0; ; attempt++)
         {
+            var c = commands[(int)area];
+            if (c == null)
+            {
+                // Only after a damaged file could not be opened again.
+                Log.Error("Prefs: " + area + " key '" + PrefsTable.Shown(key) + "' not reached: the store is not open");
+                return (false, null);
+            }
             try
             {
-                return (true, step(commands[(int)area]));
+                return (true, step(c));
             }
             catch (SqliteException e) when (IsCorruption(e) && attempt == 0 && path != null)
             {
@@ -462,7 +476,7 @@ public sealed class PrefsStore : IDisposable
         lock (gate)
         {
             if (!Usable()) return "closed";
-            return Scalar("PRAGMA integrity_check") as string;
+            return Scalar("PRAGMA integrity_check") as string ?? "no answer";
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Zarvo.Engine;
@@ -19,9 +20,10 @@ public sealed class PrefsTable
     readonly PrefsArea area;
     readonly string name;
 
-    internal PrefsCipher Cipher { get; }
+    /// <summary>Set for the secure table only.</summary>
+    internal PrefsCipher? Cipher { get; }
 
-    internal PrefsTable(PrefsStore store, PrefsArea area, PrefsCipher cipher)
+    internal PrefsTable(PrefsStore store, PrefsArea area, PrefsCipher? cipher)
     {
         this.store = store;
         this.area = area;
@@ -33,7 +35,7 @@ public sealed class PrefsTable
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (!TryGet(key, out object value)) return defaultValue;
+        if (!TryGet(key, out object? value)) return defaultValue;
         switch (value)
         {
             case long l when l is >= int.MinValue and <= int.MaxValue:
@@ -49,7 +51,7 @@ public sealed class PrefsTable
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!TryGet(key, out object value)) return defaultValue;
+        if (!TryGet(key, out object? value)) return defaultValue;
         switch (value)
         {
             case double d: return (float)d;
@@ -63,7 +65,7 @@ public sealed class PrefsTable
 
     public string GetString(string key, string defaultValue = "")
     {
-        if (!TryGet(key, out object value)) return defaultValue;
+        if (!TryGet(key, out object? value)) return defaultValue;
         switch (value)
         {
             case string s: return s;
@@ -80,7 +82,7 @@ public sealed class PrefsTable
 
     public void SetFloat(string key, float value) => Set(key, (double)value, KindFloat);
 
-    public void SetString(string key, string value) => Set(key, value ?? "", KindString);
+    public void SetString(string key, string? value) => Set(key, value ?? "", KindString);
 
     public void DeleteKey(string key)
     {
@@ -95,27 +97,27 @@ public sealed class PrefsTable
     void Set(string key, object value, byte kind)
     {
         if (!CheckKey(key)) return;
-        if (IsSecure) value = Cipher.Seal(key, Encode(kind, value));
+        if (Cipher != null) value = Cipher.Seal(key, Encode(kind, value));
         store.Write(area, key, value);
     }
 
-    bool TryGet(string key, out object value, bool quiet = false)
+    bool TryGet(string key, [NotNullWhen(true)] out object? value, bool quiet = false)
     {
         value = null;
         if (!CheckKey(key)) return false;
-        if (!store.TryRead(area, key, out object raw)) return false;
-        if (!IsSecure)
+        if (!store.TryRead(area, key, out object? raw)) return false;
+        if (Cipher == null)
         {
             value = raw;
             return true;
         }
-        if (raw is byte[] bytes && Cipher.TryOpen(key, bytes, out byte[] plain) && TryDecode(plain, out value))
+        if (raw is byte[] bytes && Cipher.TryOpen(key, bytes, out byte[]? plain) && TryDecode(plain, out value))
             return true;
         if (!quiet) Log.Warning("SecurePrefs: value of key '" + Shown(key) + "' failed its check (altered or from another key); read as absent");
         return false;
     }
 
-    bool CheckKey(string key)
+    bool CheckKey([NotNullWhen(true)] string? key)
     {
         if (key != null) return true;
         Log.Warning(name + ": null key ignored");
@@ -130,7 +132,7 @@ public sealed class PrefsTable
     }
 
     /// <summary>Keys and values shown in the log are cut to a readable length.</summary>
-    internal static string Shown(string text) =>
+    internal static string Shown(string? text) =>
         text == null ? "null" : text.Length <= 80 ? text : text.Substring(0, 80) + "…(" + text.Length + " chars)";
 
     static byte[] Encode(byte kind, object value)
@@ -147,7 +149,7 @@ public sealed class PrefsTable
         return bytes;
     }
 
-    static bool TryDecode(byte[] plain, out object value)
+    static bool TryDecode(byte[] plain, [NotNullWhen(true)] out object? value)
     {
         value = null;
         if (plain.Length == 0) return false;

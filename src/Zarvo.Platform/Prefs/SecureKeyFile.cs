@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using Zarvo.Engine;
@@ -15,7 +16,7 @@ public static class SecureKeyFile
     const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>Reads a key given as base64 text (for a key set by configuration); null if it is not 32 bytes.</summary>
-    public static byte[] Parse(string base64)
+    public static byte[]? Parse(string? base64)
     {
         if (string.IsNullOrWhiteSpace(base64)) return null;
         try
@@ -53,7 +54,7 @@ public static class SecureKeyFile
         throw new IOException("SecurePrefs key file " + path + " could not be made");
     }
 
-    static bool TryCreate(string path, out byte[] key)
+    static bool TryCreate(string path, [NotNullWhen(true)] out byte[]? key)
     {
         key = PrefsCipher.NewKey();
         string temp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);

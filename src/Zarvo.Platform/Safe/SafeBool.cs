@@ -27,9 +27,9 @@ public readonly struct SafeBool : IEquatable<SafeBool>, IComparable<SafeBool>, I
     public static SafeBool operator !(SafeBool a) => new(!a.Value);
 
     public bool Equals(SafeBool other) => Value == other.Value;
-    public override bool Equals(object obj) => obj is SafeBool s ? Value == s.Value : obj is bool b && Value == b;
+    public override bool Equals(object? obj) => obj is SafeBool s ? Value == s.Value : obj is bool b && Value == b;
     public override int GetHashCode() => Value.GetHashCode();
     public int CompareTo(SafeBool other) => Value.CompareTo(other.Value);
-    public int CompareTo(object obj) => obj is SafeBool s ? Value.CompareTo(s.Value) : Value.CompareTo(obj);
+    public int CompareTo(object? obj) => obj is SafeBool s ? Value.CompareTo(s.Value) : Value.CompareTo(obj);
     public override string ToString() => Value.ToString();
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 
 namespace Zarvo.Platform;
@@ -27,10 +28,11 @@ public readonly struct SafeFloat : IEquatable<SafeFloat>, IComparable<SafeFloat>
     public static bool operator !=(SafeFloat a, SafeFloat b) => a.Value != b.Value;
 
     public bool Equals(SafeFloat other) => Value.Equals(other.Value);
-    public override bool Equals(object obj) => obj is SafeFloat s ? Value.Equals(s.Value) : obj is float f && Value.Equals(f);
+    public override bool Equals(object? obj) => obj is SafeFloat s ? Value.Equals(s.Value) : obj is float f && Value.Equals(f);
     public override int GetHashCode() => Value.GetHashCode();
     public int CompareTo(SafeFloat other) => Value.CompareTo(other.Value);
-    public int CompareTo(object obj) => obj is SafeFloat s ? Value.CompareTo(s.Value) : Value.CompareTo(obj);
-    public override string ToString() => Value.ToString();
-    public string ToString(string format, IFormatProvider provider) => Value.ToString(format, provider);
+    public int CompareTo(object? obj) => obj is SafeFloat s ? Value.CompareTo(s.Value) : Value.CompareTo(obj);
+    /// <summary>As the plain number: the current culture.</summary>
+    public override string ToString() => Value.ToString(CultureInfo.CurrentCulture);
+    public string ToString(string? format, IFormatProvider? provider) => Value.ToString(format, provider);
 }

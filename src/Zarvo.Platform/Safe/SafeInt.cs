@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 
 namespace Zarvo.Platform;
@@ -26,10 +27,11 @@ public readonly struct SafeInt : IEquatable<SafeInt>, IComparable<SafeInt>, ICom
     public static bool operator !=(SafeInt a, SafeInt b) => a.Value != b.Value;
 
     public bool Equals(SafeInt other) => Value == other.Value;
-    public override bool Equals(object obj) => obj is SafeInt s ? Value == s.Value : obj is int i && Value == i;
+    public override bool Equals(object? obj) => obj is SafeInt s ? Value == s.Value : obj is int i && Value == i;
     public override int GetHashCode() => Value.GetHashCode();
     public int CompareTo(SafeInt other) => Value.CompareTo(other.Value);
-    public int CompareTo(object obj) => obj is SafeInt s ? Value.CompareTo(s.Value) : Value.CompareTo(obj);
-    public override string ToString() => Value.ToString();
-    public string ToString(string format, IFormatProvider provider) => Value.ToString(format, provider);
+    public int CompareTo(object? obj) => obj is SafeInt s ? Value.CompareTo(s.Value) : Value.CompareTo(obj);
+    /// <summary>As the plain number: the current culture.</summary>
+    public override string ToString() => Value.ToString(CultureInfo.CurrentCulture);
+    public string ToString(string? format, IFormatProvider? provider) => Value.ToString(format, provider);
 }

@@ -34,7 +34,7 @@ public static class SafeJsonConverters
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
                 if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("bad pair");
-                string name = reader.GetString();
+                string? name = reader.GetString();
                 reader.Read();
                 if (string.Equals(name, "x", StringComparison.OrdinalIgnoreCase)) x = reader.GetInt32();
                 else if (string.Equals(name, "y", StringComparison.OrdinalIgnoreCase)) y = reader.GetInt32();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 
 namespace Zarvo.Platform;
@@ -37,7 +38,8 @@ public struct SafeVector2Int : IEquatable<SafeVector2Int>
     public static bool operator !=(SafeVector2Int a, SafeVector2Int b) => !(a == b);
 
     public readonly bool Equals(SafeVector2Int other) => X == other.X && Y == other.Y;
-    public override readonly bool Equals(object obj) => obj is SafeVector2Int v && Equals(v);
+    public override readonly bool Equals(object? obj) => obj is SafeVector2Int v && Equals(v);
     public override readonly int GetHashCode() => HashCode.Combine(X, Y);
-    public override readonly string ToString() => "(" + X + ", " + Y + ")";
+    /// <summary>"(3, -4)" on every machine.</summary>
+    public override readonly string ToString() => string.Create(CultureInfo.InvariantCulture, $"({X}, {Y})");
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.IO.Compression;
 
 namespace Zarvo.Platform;
@@ -19,13 +20,13 @@ public static class Png
     public static bool IsPng(ReadOnlySpan<byte> data) => data.Length >= 8 && data[..8].SequenceEqual(signature);
 
     /// <summary>The decoded picture; throws <see cref="InvalidDataException"/> with the reason when the bytes are not a sound PNG.</summary>
-    public static PngImage Decode(byte[] data)
+    public static PngImage Decode(byte[]? data)
     {
-        if (!TryDecode(data, out var image, out string error)) throw new InvalidDataException(error);
+        if (!TryDecode(data, out var image, out string? error)) throw new InvalidDataException(error);
         return image;
     }
 
-    public static bool TryDecode(byte[] data, out PngImage image, out string error)
+    public static bool TryDecode(byte[]? data, [NotNullWhen(true)] out PngImage? image, [NotNullWhen(false)] out string? error)
     {
         image = null;
         try
@@ -41,12 +42,12 @@ public static class Png
         }
     }
 
-    static PngImage DecodeCore(byte[] data)
+    static PngImage DecodeCore(byte[]? data)
     {
         if (data == null || !IsPng(data)) throw new InvalidDataException("not a PNG file");
         int pos = 8;
         int width = 0, height = 0, depth = 0, colorType = -1, interlace = 0;
-        byte[] palette = null, transparency = null;
+        byte[]? palette = null, transparency = null;
         using var idat = new MemoryStream();
         bool ended = false;
 
@@ -216,7 +217,7 @@ public static class Png
         _ => (byte)(sample * 255 / ((1 << depth) - 1)),
     };
 
-    static void WritePixel(byte[] row, int x, int depth, int colorType, byte[] palette, byte[] trns, byte[] px, int o)
+    static void WritePixel(byte[] row, int x, int depth, int colorType, byte[]? palette, byte[]? trns, byte[] px, int o)
     {
         switch (colorType)
         {
@@ -240,7 +241,7 @@ public static class Png
             case 3:
             {
                 int i = Sample(row, x, depth);
-                if (i * 3 + 2 >= palette.Length) throw new InvalidDataException("PNG palette index out of range");
+                if (palette == null || i * 3 + 2 >= palette.Length) throw new InvalidDataException("PNG palette index out of range");
                 px[o] = palette[i * 3]; px[o + 1] = palette[i * 3 + 1]; px[o + 2] = palette[i * 3 + 2];
                 px[o + 3] = trns != null && i < trns.Length ? trns[i] : (byte)255;
                 break;

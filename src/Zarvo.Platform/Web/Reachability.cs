@@ -12,7 +12,7 @@ public static class Reachability
 {
     static bool? overridden;
     static volatile bool detected = true;
-    static Task check;
+    static Task? check;
     static bool subscribed;
     static readonly object gate = new();
 

@@ -17,8 +17,8 @@ namespace Zarvo.Platform;
 public sealed class WebRequest : IDisposable
 {
     static readonly object clientGate = new();
-    static HttpClient client;
-    static HttpMessageHandler handler;
+    static HttpClient? client;
+    static HttpMessageHandler? handler;
 
     public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
@@ -26,7 +26,7 @@ public sealed class WebRequest : IDisposable
     public static long MaxResponseBytes { get; set; } = 32 * 1024 * 1024;
 
     /// <summary>Replaces the transport (tests); null restores the normal one.</summary>
-    public static HttpMessageHandler Handler
+    public static HttpMessageHandler? Handler
     {
         set
         {
@@ -53,16 +53,16 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    readonly List<KeyValuePair<string, string>> headers = new();
+    readonly List<KeyValuePair<string, string?>> headers = new();
     readonly CancellationTokenSource abort = new();
     readonly bool wantsImage;
-    Task task;
+    Task? task;
     volatile bool done;
 
     public string Method { get; }
     public string Url { get; }
-    public byte[] Body { get; set; }
-    public string ContentType { get; set; }
+    public byte[]? Body { get; set; }
+    public string? ContentType { get; set; }
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
 
     public bool IsDone => done;
@@ -79,9 +79,11 @@ public sealed class WebRequest : IDisposable
     /// <summary>Anything went wrong, including an image that did not decode.</summary>
     public bool IsError => IsNetworkError || IsHttpError || imageError;
 
-    public string Error { get; private set; }
+    /// <summary>What went wrong; null while nothing has.</summary>
+    public string? Error { get; private set; }
 
-    public byte[] Data { get; private set; }
+    /// <summary>The response body; null when none arrived.</summary>
+    public byte[]? Data { get; private set; }
 
     /// <summary>The response as UTF-8 text ("" when there is none).</summary>
     public string Text => Data == null ? "" : Encoding.UTF8.GetString(Data);
@@ -89,35 +91,35 @@ public sealed class WebRequest : IDisposable
     public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } = new Dictionary<string, string>();
 
     /// <summary>The decoded picture of an image request, or null.</summary>
-    public PngImage Image { get; private set; }
+    public PngImage? Image { get; private set; }
 
     bool imageError;
 
-    WebRequest(string method, string url, bool wantsImage = false)
+    WebRequest(string method, string? url, bool wantsImage = false)
     {
         Method = method;
-        Url = url;
+        Url = url ?? "";
         this.wantsImage = wantsImage;
     }
 
-    public static WebRequest Get(string url) => new("GET", url);
+    public static WebRequest Get(string? url) => new("GET", url);
 
     /// <summary>GET whose response is decoded as a PNG picture.</summary>
-    public static WebRequest GetImage(string url) => new("GET", url, wantsImage: true);
+    public static WebRequest GetImage(string? url) => new("GET", url, wantsImage: true);
 
-    public static WebRequest Post(string url, string body, string contentType = "application/json") =>
+    public static WebRequest Post(string? url, string? body, string? contentType = "application/json") =>
         new("POST", url) { Body = Encoding.UTF8.GetBytes(body ?? ""), ContentType = contentType };
 
-    public static WebRequest Post(string url, byte[] body, string contentType) =>
+    public static WebRequest Post(string? url, byte[]? body, string? contentType) =>
         new("POST", url) { Body = body, ContentType = contentType };
 
-    public static WebRequest Put(string url, string body, string contentType = "application/json") =>
+    public static WebRequest Put(string? url, string? body, string? contentType = "application/json") =>
         new("PUT", url) { Body = Encoding.UTF8.GetBytes(body ?? ""), ContentType = contentType };
 
-    public static WebRequest Put(string url, byte[] body, string contentType) =>
+    public static WebRequest Put(string? url, byte[]? body, string? contentType) =>
         new("PUT", url) { Body = body, ContentType = contentType };
 
-    public void SetRequestHeader(string name, string value)
+    public void SetRequestHeader(string name, string? value)
     {
         if (task != null) throw new InvalidOperationException("headers must be set before Send");
         if (string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase)) ContentType = value;
@@ -179,7 +181,7 @@ public sealed class WebRequest : IDisposable
             }
             if (wantsImage)
             {
-                if (Png.TryDecode(Data, out var image, out string error)) Image = image;
+                if (Png.TryDecode(Data, out var image, out string? error)) Image = image;
                 else { imageError = true; Error = "image not decoded: " + error; }
             }
         }
@@ -197,7 +199,7 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    async Task<byte[]> ReadLimited(HttpContent content, CancellationToken token)
+    async Task<byte[]?> ReadLimited(HttpContent content, CancellationToken token)
     {
         if (content.Headers.ContentLength > MaxResponseBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);

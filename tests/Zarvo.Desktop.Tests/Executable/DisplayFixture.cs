@@ -8,12 +8,12 @@ namespace Zarvo.Desktop.Tests.Executable;
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
-    Process xvfb;
+    Process? xvfb;
 
     public DisplayFixture()
     {
         // A private Xvfb keeps test windows off a developer's desktop; the session's display is the fallback.
-        string server = FindXvfb();
+        string? server = FindXvfb();
         if (server == null)
         {
             Display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -26,6 +26,7 @@ public sealed class DisplayFixture : IDisposable
             var psi = new ProcessStartInfo(server) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (string a in new[] { ":" + n, "-screen", "0", "1920x2100x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi);
+            if (p == null) continue;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
@@ -43,9 +44,9 @@ public sealed class DisplayFixture : IDisposable
     }
 
     /// <summary>The X display to use; null when there is none and no Xvfb to start.</summary>
-    public string Display { get; private set; }
+    public string? Display { get; private set; }
 
-    public static string FindXvfb()
+    public static string? FindXvfb()
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SkiaSharp;
+using Zarvo.Desktop.Window;
 
 namespace Zarvo.Desktop.Tests.Executable;
 
@@ -42,10 +43,10 @@ public class ExecutableTests
         using var game = new GameProcess(null, "--headless", "--data-dir", dir, "--frames", "600", "--fixed-dt", "0.016666", "--stats");
         Assert.True(game.WaitForExit(Limit) == 0, game.Output);
         string o = game.Output;
-        Assert.Contains("frames: 600", o);
+        Assert.Contains("frames: 600", o, StringComparison.Ordinal);
         Assert.Matches(@"frame time: mean \d+\.\d+ ms, p99 \d+\.\d+ ms", o);
         Assert.Matches(@"managed bytes per frame \(steady state\): \d", o);
-        Assert.Contains("Zarvo desktop stopped", o);
+        Assert.Contains("Zarvo desktop stopped", o, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -57,8 +58,8 @@ public class ExecutableTests
         using var second = new GameProcess(null, "--headless", "--data-dir", dir, "--frames", "10");
         second.ExpectError("The game is already running");
         Assert.Equal(4, second.WaitForExit(Limit));
-        Assert.Contains("already running", second.Output);
-        Assert.DoesNotContain("Zarvo desktop stopped", first.Output);
+        Assert.Contains("already running", second.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Zarvo desktop stopped", first.Output, StringComparison.Ordinal);
     }
 
     [WindowedFact]
@@ -82,8 +83,8 @@ public class ExecutableTests
         using var game = new GameProcess(Display, "--gallery", "--data-dir", dir, "--window", "800x960", "--frames", "60",
             "--input-script", script);
         Assert.True(game.WaitForExit(Limit) == 0, game.Output);
-        Assert.Contains("Gallery: played Click (playing: True), click 1", game.Output);
-        Assert.Contains("Gallery: played Coin (playing: True), click 2", game.Output);
+        Assert.Contains("Gallery: played Click (playing: True), click 1", game.Output, StringComparison.Ordinal);
+        Assert.Contains("Gallery: played Coin (playing: True), click 2", game.Output, StringComparison.Ordinal);
         Assert.Equal("پخش صدا", LabelText(Path.Combine(dir, "before.json"), "Gallery/sound_btn/sound_txt"));
         Assert.Equal("پخش شد 2", LabelText(Path.Combine(dir, "after.json"), "Gallery/sound_btn/sound_txt"));
         using var bmp = SKBitmap.Decode(Path.Combine(dir, "after.png"));
@@ -120,12 +121,12 @@ public class ExecutableTests
         string script = Path.Combine(dir, "clicks.txt");
         // Five clicks, two of them overlapping the sounds before, the last reusing a finished voice.
         File.WriteAllLines(script, new[] { "10 click sound_btn", "14 click sound_btn", "18 click sound_btn", "22 click sound_btn", "150 click sound_btn" });
-        using var game = new GameProcess(Display, new Dictionary<string, string> { ["HOME"] = dir },
+        using var game = new GameProcess(Display, new Dictionary<string, string?> { ["HOME"] = dir },
             "--gallery", "--data-dir", dir, "--frames", "170", "--input-script", script);
         Assert.True(game.WaitForExit(Limit) == 0, game.Output);
-        Assert.Contains("Gallery: played Click (playing: True), click 5", game.Output);
+        Assert.Contains("Gallery: played Click (playing: True), click 5", game.Output, StringComparison.Ordinal);
         bool alsa = File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/libasound.so.2");
-        if (alsa) Assert.DoesNotContain("No audio device", game.Output);
+        if (alsa) Assert.DoesNotContain("No audio device", game.Output, StringComparison.Ordinal);
     }
 
     [WindowedFact]
@@ -135,12 +136,14 @@ public class ExecutableTests
         using var game = new GameProcess(Display, "--gallery", "--data-dir", dir);
         Assert.True(game.WaitForOutput("First frame after", Limit), game.Output);
         Thread.Sleep(300);
-        Assert.Equal(1, X11Close.Close(Display, "Zarvo"));
+        // Titled with the version, classed by the plain name the desktop entry matches.
+        Assert.Equal(new[] { RaylibWindow.WindowClass }, X11Close.ClassesOf(Display, GameVersion.Title));
+        Assert.Equal(1, X11Close.Close(Display, GameVersion.Title));
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);
         string o = game.Output;
-        Assert.Contains("Window closed by the player", o);
-        Assert.Single(o.Split('\n'), l => l.Contains("Gallery: OnAppQuit"));
-        Assert.Contains("Gallery: OnAppQuit 1", o);
+        Assert.Contains("Window closed by the player", o, StringComparison.Ordinal);
+        Assert.Single(o.Split('\n'), l => l.Contains("Gallery: OnAppQuit", StringComparison.Ordinal));
+        Assert.Contains("Gallery: OnAppQuit 1", o, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -149,14 +152,18 @@ public class ExecutableTests
         using (var bad = new GameProcess(null, "--frames", "zero"))
         {
             Assert.Equal(2, bad.WaitForExit(Limit));
-            Assert.Contains("--frames wants a positive whole number", bad.Output);
+            Assert.Contains("--frames wants a positive whole number", bad.Output, StringComparison.Ordinal);
         }
         using var help = new GameProcess(null, "--help");
         Assert.Equal(0, help.WaitForExit(Limit));
-        Assert.Contains("--input-script FILE", help.Output);
+        Assert.Contains("--input-script FILE", help.Output, StringComparison.Ordinal);
+        using var version = new GameProcess(null, "--version");
+        Assert.Equal(0, version.WaitForExit(Limit));
+        Assert.Equal(GameVersion.Title, version.Output.Trim());
+        Assert.Matches(@"^Zarvo \d+\.\d+\.\d+", GameVersion.Title);
     }
 
-    static string LabelText(string dumpFile, string path)
+    static string? LabelText(string dumpFile, string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(dumpFile));
         foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())

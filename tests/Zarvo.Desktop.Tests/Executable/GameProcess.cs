@@ -18,9 +18,10 @@ public sealed class GameProcess : IDisposable
     readonly object gate = new();
     readonly LogGuard guard = new();
 
-    public GameProcess(string display, params string[] args) : this(display, null, args) { }
+    public GameProcess(string? display, params string[] args) : this(display, null, args) { }
 
-    public GameProcess(string display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>A null value in <paramref name="environment"/> removes that variable.</summary>
+    public GameProcess(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Zarvo.Desktop");
@@ -35,8 +36,10 @@ public sealed class GameProcess : IDisposable
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (environment != null)
-            foreach (var (k, v) in environment) psi.Environment[k] = v;
-        process = Process.Start(psi);
+            foreach (var (k, v) in environment)
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+        process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
         process.BeginOutputReadLine();

@@ -36,6 +36,6 @@ public class InputScriptTests
     public void Bad_lines_are_refused_with_their_line(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(new[] { line }));
-        Assert.Contains(message, e.Message);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 }

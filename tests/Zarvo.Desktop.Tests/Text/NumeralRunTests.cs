@@ -27,7 +27,7 @@ public class NumeralRunTests
     [InlineData("", false)]
     [InlineData(null, false)]
     [InlineData("1234567890123456789012345", false)]
-    public void Only_plain_numbers_are_drawn_glyph_by_glyph(string text, bool numeral)
+    public void Only_plain_numbers_are_drawn_glyph_by_glyph(string? text, bool numeral)
     {
         Assert.Equal(numeral, NumeralRun.Is(text));
     }

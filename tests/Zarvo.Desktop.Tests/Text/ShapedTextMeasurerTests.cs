@@ -26,7 +26,7 @@ public class ShapedTextMeasurerTests
     public void An_auto_sized_label_shrinks_until_the_shaped_text_fits()
     {
         using var host = new Host(new HostOptions { TextMeasurer = Measurer });
-        TextLabel label = null;
+        TextLabel label = null!; // set by the scene build
         host.LoadFirstScene(_ =>
         {
             var canvas = new GameObject("canvas");

@@ -11,7 +11,7 @@ public class TextRasterizerTests
     public void The_game_font_is_the_fetched_Vazirmatn_with_Persian_digits()
     {
         Assert.Equal("Vazirmatn FD", Fonts.Source);
-        Assert.Contains("Vazirmatn", Fonts.Bold.FamilyName);
+        Assert.Contains("Vazirmatn", Fonts.Bold.FamilyName, StringComparison.Ordinal);
         Assert.True(Fonts.Bold.FontWeight >= 600);
     }
 

@@ -222,6 +222,20 @@ public class AchievementTests : IDisposable
     }
 
     [Fact]
+    public void A_turn_of_the_wheel_counts_a_spin_and_the_coins_it_pays()
+    {
+        // This seed's first spin wins coins, paid to the store before the disc stops.
+        using var wheel = new WheelGame(seed: 2);
+        var registry = Zarvo.Scene.GameScene.Achievements!.achievement;
+        wheel.Open();
+        wheel.PressSpin();
+        var prize = wheel.Won.package.reward;
+        Assert.Equal(SpecialData.NameCurrency.Coin, prize.type);
+        Assert.Equal(1, (int)registry.Get(SpecialData.Achivment.WheelSpin)!.now);
+        Assert.Equal(prize.count.ToInt(), (int)registry.Get(SpecialData.Achivment.CoinEarn)!.now);
+    }
+
+    [Fact]
     public void The_test_trigger_logs_and_counts()
     {
         using var game = new MetaGame();

@@ -86,24 +86,31 @@ public class BoardModelTests
     }
 
     [Fact]
-    public void Line_wise_clears_take_placed_blocks_only_and_ignore_lines_off_the_board()
+    public void A_clears_log_lines_read_the_same_under_a_persian_culture()
     {
         using var t = new BoardTest();
-        t.Play(BoardTest.Level(new[] { O, O, O, O, O, O, O, "#......." }, 1, "dot", "dot"));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
         var item = t.Tray(0);
         t.Board.itemSelect = item;
-        item.item = PuzzleDesign.Shapes["line4h"].shape;
-        t.Board.FillPalce(1, 0);
+        item.item = new GamePlayManager.Shape("row", Enumerable.Range(0, 8).Select(i => new SafeVector2Int(0, i)).ToArray());
+        t.Board.FillPalce(0, 0);
         t.Board.itemSelect = null;
+        float ax = t.Board.GetPos(0, 0).X, ay = (t.Board.GetPos(0, 3).Y + t.Board.GetPos(0, 4).Y) / 2;
+        Assert.True(ax < 0);
 
-        t.Board.ClearColum(8);
-        t.Board.ClearRow(-1);
-        Assert.Equal(GamePlayManager.Placed, t.Map(1, 0));
-
-        t.Board.ClearRow(0);
-        Assert.Equal(GamePlayManager.Fixed, t.Map(0, 0));
-        Assert.All(Enumerable.Range(1, 4), x => Assert.Equal(GamePlayManager.Empty, t.Map(x, 0)));
-        Assert.Equal(0, (int)t.Board.score);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("fa-IR");
+            Assert.Equal(1, t.Board.ChekClear());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Assert.True(t.Game.Log.Contains("1___0"));
+        Assert.True(t.Game.Log.Contains("(" + ax.ToString(inv) + ", " + ay.ToString(inv) + ")"));
     }
 
     [Fact]

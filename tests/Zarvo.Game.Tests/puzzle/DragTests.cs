@@ -192,4 +192,19 @@ public class DragTests
         Assert.True(t.Game.Log.ContainsPart("ran out of shapes"));
         Assert.Equal(0, t.Offers);
     }
+
+    [Fact]
+    public void Each_board_keeps_its_own_pointer_so_a_board_out_of_play_is_not_moved_by_another()
+    {
+        GamePlayManager idle = null;
+        using var t = new BoardTest(b => idle = PuzzleBoardBuilder.Build(null));
+        t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
+        var finger = t.Cell(5, 6);
+        t.Game.Host.MoveWorld(finger);
+        t.Game.Step();
+
+        Near(finger, t.Board.ClickWorld);
+        Assert.False(idle.allowClick);
+        Assert.Equal(Vector2.Zero, idle.ClickWorld);
+    }
 }

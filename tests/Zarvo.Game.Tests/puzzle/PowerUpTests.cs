@@ -327,4 +327,57 @@ public class PowerUpTests
         Assert.Equal(new[] { "line3h" }, t.Board.dataCash.shapes.Select(s => s.Name));
         Assert.Equal(2, h.Owned(SpecialData.NameCurrency.PowerUp_Shuffle));
     }
+
+    [Fact]
+    public void Hiding_the_board_gives_the_hud_buttons_back_and_showing_it_binds_them_again()
+    {
+        using var h = new WithHud(2);
+        var t = h.T;
+        var one = h.Hud.powerUp_01;
+        Assert.True(one.IsBoundTo(t.Board) && h.Hud.powerUp_02.IsBoundTo(t.Board));
+
+        t.Board.GameObject.SetActive(false);
+        foreach (var button in new[] { one, h.Hud.powerUp_02 })
+        {
+            Assert.False(button.IsBoundTo(t.Board));
+            Assert.False(button.GameObject.ActiveSelf);
+            Assert.Null(button.action);
+        }
+
+        t.Board.GameObject.SetActive(true);
+        t.Play(BoardTest.Level(BoardTest.Empty, 3, Supply));
+        Assert.True(one.GameObject.ActiveSelf);
+        Assert.Same(t.Board.price_one, one.price);
+        one.Use();
+        t.Settle();
+        Assert.Equal(new[] { "square2", "square2" }, t.Board.dataCash.shapes.Select(s => s.Name));
+        Assert.Equal(1, h.Owned(SpecialData.NameCurrency.PowerUp_one));
+    }
+
+    [Fact]
+    public void A_button_another_mode_has_bound_stays_with_it_when_the_block_board_is_hidden()
+    {
+        using var h = new WithHud(2);
+        var t = h.T;
+        var otherBoard = new object();
+        int runs = 0;
+        var one = h.Hud.powerUp_01;
+        // the next mode's board binds before the block board is hidden
+        one.Bind(otherBoard, () => runs++, new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.PowerUp_one, 1));
+
+        t.Board.GameObject.SetActive(false);
+        Assert.True(one.IsBoundTo(otherBoard));
+        Assert.True(one.GameObject.ActiveSelf);
+        Assert.False(h.Hud.powerUp_02.GameObject.ActiveSelf);
+        one.Use();
+        Assert.Equal(1, runs);
+        Assert.Equal(1, h.Owned(SpecialData.NameCurrency.PowerUp_one));
+
+        // back in the block puzzle, its board takes the button again
+        t.Board.GameObject.SetActive(true);
+        Assert.True(one.IsBoundTo(t.Board));
+        one.Release(otherBoard);
+        Assert.True(one.IsBoundTo(t.Board));
+        Assert.Same(t.Board.price_one, one.price);
+    }
 }

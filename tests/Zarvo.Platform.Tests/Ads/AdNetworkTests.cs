@@ -19,7 +19,7 @@ public class AdNetworkTests
 
     static string Filled(AdNetwork network, AdKind kind)
     {
-        string id = null;
+        string? id = null;
         Action<string> ok = a => id = a;
         switch (kind)
         {
@@ -30,7 +30,7 @@ public class AdNetworkTests
         }
         network.Pump(10);
         Assert.NotNull(id);
-        return id;
+        return id!;
     }
 
     [Theory]
@@ -38,12 +38,12 @@ public class AdNetworkTests
     [InlineData(0f, "zone", false, "no fill")]
     [InlineData(1f, "", false, "invalid zone")]
     [InlineData(1f, null, false, "invalid zone")]
-    public void Requests_answer_after_their_delay_with_an_id_or_a_failure(float fill, string zone, bool filled, string failure)
+    public void Requests_answer_after_their_delay_with_an_id_or_a_failure(float fill, string? zone, bool filled, string failure)
     {
         foreach (AdKind kind in Enum.GetValues<AdKind>())
         {
             var network = Network(fill, delay: 0.5f);
-            string id = null, failed = null;
+            string? id = null, failed = null;
             Action<string> ok = a => id = a, bad = m => failed = m;
             switch (kind)
             {
@@ -75,7 +75,7 @@ public class AdNetworkTests
         };
 
         network.ShowRewarded(Filled(network, AdKind.Rewarded), Callbacks());
-        var early = (RewardedPlayback)network.FullScreen;
+        var early = (RewardedPlayback)network.FullScreen!;
         Assert.Equal(3, early.SecondsLeft);
         network.Pump(2.9f);
         Assert.Equal(1, early.SecondsLeft);
@@ -86,7 +86,7 @@ public class AdNetworkTests
 
         heard.Clear();
         network.ShowRewarded(Filled(network, AdKind.Rewarded), Callbacks());
-        var full = (RewardedPlayback)network.FullScreen;
+        var full = (RewardedPlayback)network.FullScreen!;
         network.Pump(1.5f);
         network.Pump(1.5f);
         network.Pump(1f);
@@ -112,7 +112,7 @@ public class AdNetworkTests
             network.ShowInterstitial(interstitial);
             Assert.Contains("interstitial not shown: another ad is showing", log.Texts);
         }
-        ((RewardedPlayback)network.FullScreen).Close();
+        ((RewardedPlayback)network.FullScreen!).Close();
         network.ShowRewarded(rewarded, callbacks);
         network.ShowRewarded("made-up", callbacks);
         network.ShowRewarded(interstitial, callbacks);
@@ -162,7 +162,7 @@ public class AdNetworkTests
     public void A_failing_callback_is_logged_and_the_network_keeps_answering()
     {
         var network = Network(delay: 0);
-        string second = null;
+        string? second = null;
         using var log = new LogGuard();
         log.ExpectError("ad callback failed: boom");
         network.RequestRewarded("zone", _ => throw new InvalidOperationException("boom"), null);

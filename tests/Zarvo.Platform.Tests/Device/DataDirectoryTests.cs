@@ -8,11 +8,11 @@ public class DataDirectoryTests
     {
         using var home = new TempDir();
         using var xdg = new TempDir();
-        string Run(string xdgValue, params string[] args)
+        string? Run(string? xdgValue, params string[] args)
         {
-            var env = new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = xdgValue };
+            var env = new Dictionary<string, string?> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = xdgValue };
             using var child = ChildProcess.Start(env, new[] { "data-dir" }.Concat(args).ToArray());
-            string line = child.StandardOutput.ReadLine();
+            string? line = child.StandardOutput.ReadLine();
             Assert.True(child.WaitForExit(30_000));
             return line;
         }

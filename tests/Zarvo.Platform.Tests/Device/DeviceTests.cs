@@ -35,7 +35,7 @@ public class DeviceTests : IDisposable
     [InlineData("/usr/bin/xterm", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_http_and_https_are_opened(string url, bool allowed)
+    public void Only_http_and_https_are_opened(string? url, bool allowed)
     {
         using var log = Log.Capture();
         Assert.Equal(allowed, Device.OpenUrl(url));
@@ -54,7 +54,7 @@ public class DeviceTests : IDisposable
         string marker = Path.Combine(dir.Path, "pwned");
         File.WriteAllText(Path.Combine(bin, "xdg-open"), "#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '" + record + "'\n");
         File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        string path = Environment.GetEnvironmentVariable("PATH");
+        string? path = Environment.GetEnvironmentVariable("PATH");
         Device.UrlLauncher = launcher;
         try
         {
@@ -89,7 +89,7 @@ public class DeviceTests : IDisposable
 
         Device.SetInstalled("com.example.three", true);
         Device.SetInstalled("com.example.two", false);
-        Assert.Contains("com.example.three", File.ReadAllText(file));
+        Assert.Contains("com.example.three", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.False(Device.IsInstalled("com.example.two"));
     }
 

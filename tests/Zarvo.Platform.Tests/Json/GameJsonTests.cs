@@ -27,12 +27,12 @@ public class GameJsonTests
     [Fact]
     public void Reads_member_names_in_any_case_and_round_trips()
     {
-        var r = GameJson.Deserialize<Record>("{\"LEVEL\":9,\"Name\":\"x\",\"REWARD\":\"1.5E40\",\"done\":false}");
+        var r = GameJson.Deserialize<Record>("{\"LEVEL\":9,\"Name\":\"x\",\"REWARD\":\"1.5E40\",\"done\":false}")!;
         Assert.Equal(9, r.level);
         Assert.Equal("x", r.name);
         Assert.Equal(new BigValue(1.5, 40), r.reward);
         Assert.False(r.Done);
-        var again = GameJson.Deserialize<Record>(GameJson.Serialize(new Record()));
+        var again = GameJson.Deserialize<Record>(GameJson.Serialize(new Record()))!;
         Assert.Equal(new Record().when, again.when);
         DateTime? maybe = new Record().when;
         Assert.Equal(GameJson.Serialize(new Record().when), GameJson.Serialize(maybe));   // same form when nullable
@@ -48,7 +48,7 @@ public class GameJsonTests
     {
         var local = new DateTime(2024, 3, 1, 14, 5, 9, DateTimeKind.Local).AddTicks(ticks);
         var offset = TimeZoneInfo.Local.GetUtcOffset(local);
-        string expected = "\"2024-03-01T14:05:09" + fraction + (offset < TimeSpan.Zero ? "-" : "+") + offset.Duration().ToString("hh\\:mm") + "\"";
+        string expected = "\"2024-03-01T14:05:09" + fraction + (offset < TimeSpan.Zero ? "-" : "+") + offset.Duration().ToString("hh\\:mm", CultureInfo.InvariantCulture) + "\"";
         string json = GameJson.Serialize(local);
         Assert.Equal(expected, json);
         var back = GameJson.Deserialize<DateTime>(json);
@@ -92,5 +92,18 @@ public class GameJsonTests
         Assert.Equal(default, GameJson.Deserialize<DateTime>(json));
         Assert.False(GameJson.TryDeserialize<DateTime>(json, out _));
         Assert.True(log.ContainsPart("JSON: "));
+    }
+
+    [Fact]
+    public void Json_null_is_no_record()
+    {
+        using var log = Log.Capture();
+        // A caller told "read" goes on to use the record: null must not count as one.
+        Assert.False(GameJson.TryDeserialize<Record>("null", out var record));
+        Assert.Null(record);
+        Assert.True(log.Contains("JSON: null text for Record"));
+        // For a nullable value null is a value.
+        Assert.True(GameJson.TryDeserialize<DateTime?>("null", out var maybe));
+        Assert.Null(maybe);
     }
 }

@@ -1,3 +1,7 @@
+// The parameterless text forms are under test here: they follow BigValue.DisplayFormat, which
+// TestSetup makes invariant.
+#pragma warning disable CA1305
+
 using System.Globalization;
 using System.Text.Json;
 using Zarvo.Engine;

@@ -112,7 +112,7 @@ public class PrefsStoreTests
         store.Secure.SetString("highScore", "hidden-text");
         Assert.Equal(4, store.Secure.GetInt("highScore", 4));
         Assert.True(log.ContainsPart("SecurePrefs: key 'highScore' holds a value, not an int"));
-        Assert.DoesNotContain(log.Texts, t => t.Contains("hidden-text"));
+        Assert.DoesNotContain(log.Texts, t => t.Contains("hidden-text", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -131,9 +131,9 @@ public class PrefsStoreTests
     {
         using var store = PrefsStore.OpenInMemory();
         using var log = Log.Capture();
-        store.Plain.SetInt(null, 1);
-        Assert.Equal(5, store.Plain.GetInt(null, 5));
-        Assert.False(store.Secure.HasKey(null));
+        store.Plain.SetInt(null!, 1);
+        Assert.Equal(5, store.Plain.GetInt(null!, 5));
+        Assert.False(store.Secure.HasKey(null!));
         Assert.True(log.ContainsPart("null key ignored"));
     }
 
@@ -183,9 +183,9 @@ public class PrefsStoreTests
         foreach (var file in Directory.GetFiles(dir.Path, PrefsStore.FileName + "*"))
         {
             string bytes = Encoding.Latin1.GetString(File.ReadAllBytes(file));
-            Assert.DoesNotContain("SECRET-TEXT-4711", bytes);
-            Assert.DoesNotContain("987654321", bytes);
-            Assert.DoesNotContain("31.4159", bytes);
+            Assert.DoesNotContain("SECRET-TEXT-4711", bytes, StringComparison.Ordinal);
+            Assert.DoesNotContain("987654321", bytes, StringComparison.Ordinal);
+            Assert.DoesNotContain("31.4159", bytes, StringComparison.Ordinal);
         }
     }
 
@@ -202,7 +202,7 @@ public class PrefsStoreTests
         using (var raw = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False"))
         {
             raw.Open();
-            var blob = (byte[])Exec(raw, "SELECT value FROM secure WHERE key = 'Level'");
+            var blob = (byte[])Exec(raw, "SELECT value FROM secure WHERE key = 'Level'")!;
             blob[^1] ^= 0x01;                                              // one bit of the cipher text
             Exec(raw, "UPDATE secure SET value = $v WHERE key = 'Level'", blob);
             var other = Exec(raw, "SELECT value FROM secure WHERE key = 'Time'");
@@ -282,11 +282,11 @@ public class PrefsStoreTests
             Assert.Equal(3, store.Plain.GetInt("Tutorial"));
             Assert.Equal("ok", store.CheckIntegrity());
         }
-        var aside = Directory.GetFiles(dir.Path, PrefsStore.FileName + ".corrupt-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).ToArray();
+        var aside = Directory.GetFiles(dir.Path, PrefsStore.FileName + ".corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToArray();
         Assert.True(aside.Length == 1, what);
         Assert.Equal(content, File.ReadAllBytes(aside[0]));      // kept as it was
         Assert.Matches(@"\.corrupt-\d{8}-\d{6}$", aside[0]);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("moved aside as"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("moved aside as", StringComparison.Ordinal));
         using (var store = PrefsStore.Open(dir.Path)) Assert.Equal(3, store.Plain.GetInt("Tutorial"));
     }
 
@@ -389,7 +389,7 @@ public class PrefsStoreTests
         Assert.Equal(0, store.PendingWrites);
     }
 
-    static object Exec(SqliteConnection c, string sql, object value = null)
+    static object? Exec(SqliteConnection c, string sql, object? value = null)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -21,9 +22,9 @@ public class ProcessTests
         {
             while (last < 300)
             {
-                string line = child.StandardOutput.ReadLine();
+                string? line = child.StandardOutput.ReadLine();
                 if (line == null) Assert.Fail("child ended early: " + child.StandardError.ReadToEnd());
-                last = int.Parse(line);
+                last = int.Parse(line, CultureInfo.InvariantCulture);
             }
         }
         finally
@@ -81,7 +82,7 @@ public class ProcessTests
     {
         // The machine's own zone rules; a system without the zone database runs the in-process cases only.
         if (zone != "UTC" && !File.Exists("/usr/share/zoneinfo/" + zone)) return;
-        using var child = ChildProcess.Start(new Dictionary<string, string> { ["TZ"] = zone },
+        using var child = ChildProcess.Start(new Dictionary<string, string?> { ["TZ"] = zone },
             "format-date", "\"2024-03-01T10:35:09.5Z\"");
         Assert.Equal("\"" + written + "\"", child.StandardOutput.ReadLine());
         Assert.Equal("\"" + readBack + "\"", child.StandardOutput.ReadLine());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -18,7 +19,7 @@ public class SafeValueTests
         Assert.NotEqual(Raw(a), Raw(b));                 // each instance has its own key
         Assert.True(a == b);
         Assert.Equal(value, (int)a);
-        Assert.Equal(value.ToString(), a.ToString());
+        Assert.Equal(value.ToString(CultureInfo.CurrentCulture), a.ToString());
         Assert.Equal(value.GetHashCode(), a.GetHashCode());
         Assert.True(a.Equals((object)value));
     }
@@ -50,7 +51,7 @@ public class SafeValueTests
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(a));
         Assert.Equal(!float.IsNaN(value), a == b);        // NaN unequal under ==
         Assert.Equal(value.Equals(value), a.Equals(b));   // and equal under Equals
-        Assert.Equal(value.ToString(), a.ToString());
+        Assert.Equal(value.ToString(CultureInfo.CurrentCulture), a.ToString());
         Assert.Equal(value.GetHashCode(), a.GetHashCode());
     }
 
@@ -112,7 +113,7 @@ public class SafeValueTests
     {
         string json = GameJson.Serialize(new Holder());
         Assert.Equal("{\"period\":60,\"remind\":2.5,\"on\":true,\"cell\":{\"x\":2,\"y\":7}}", json);
-        var back = GameJson.Deserialize<Holder>("{\"PERIOD\":5,\"remind\":0.25,\"on\":false,\"cell\":{\"X\":-1,\"y\":3}}");
+        var back = GameJson.Deserialize<Holder>("{\"PERIOD\":5,\"remind\":0.25,\"on\":false,\"cell\":{\"X\":-1,\"y\":3}}")!;
         Assert.Equal(5, (int)back.period);
         Assert.Equal(0.25f, (float)back.remind);
         Assert.False(back.on);

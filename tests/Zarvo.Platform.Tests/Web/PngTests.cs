@@ -62,9 +62,9 @@ public class PngTests
     [MemberData(nameof(BadFiles))]
     public void Damaged_files_are_refused_with_a_reason(string reason, byte[] data)
     {
-        Assert.False(Png.TryDecode(data, out var image, out string error));
+        Assert.False(Png.TryDecode(data, out var image, out string? error));
         Assert.Null(image);
-        Assert.Contains(reason, error);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.Throws<InvalidDataException>(() => Png.Decode(data));
     }
 

@@ -141,7 +141,7 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
         Assert.False(r.IsNetworkError);
         Assert.Equal(404, r.StatusCode);
         Assert.Equal("no such game", r.Text);
-        Assert.Contains("404", r.Error);
+        Assert.Contains("404", r.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
     {
         var r = await Done(WebRequest.Get(server.Root + "big"));
         Assert.False(r.IsError);
-        Assert.Equal(40 * 64 * 1024, r.Data.Length);
+        Assert.Equal(40 * 64 * 1024, r.Data?.Length);
         // The cap is a setting; below the body's size the request fails instead of buffering it.
         long cap = WebRequest.MaxResponseBytes;
         try
@@ -179,7 +179,7 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
             WebRequest.MaxResponseBytes = 100_000;
             var cut = await Done(WebRequest.Get(server.Root + "big"));
             Assert.True(cut.IsNetworkError);
-            Assert.Contains("larger than", cut.Error);
+            Assert.Contains("larger than", cut.Error, StringComparison.Ordinal);
         }
         finally
         {
@@ -197,7 +197,7 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
     {
         var r = await Done(WebRequest.Get(url));
         Assert.True(r.IsNetworkError);
-        Assert.StartsWith("refused address", r.Error);
+        Assert.StartsWith("refused address", r.Error, StringComparison.Ordinal);
         Assert.Null(r.Data);
     }
 
@@ -208,7 +208,7 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
         r.SetRequestHeader("X-Game", "a\r\nX-Injected: 1");
         await Done(r);
         Assert.True(r.IsNetworkError);
-        Assert.StartsWith("bad request header", r.Error);
+        Assert.StartsWith("bad request header", r.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -228,6 +228,7 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
     {
         var r = await Done(WebRequest.GetImage(server.Root + "g17/pic.png"));
         Assert.False(r.IsError, r.Error);
+        Assert.NotNull(r.Image);
         Assert.Equal((3, 2), (r.Image.Width, r.Image.Height));
         Assert.Equal(Png.Decode(LoopbackServer.Picture).Pixels, r.Image.Pixels);
         Assert.Equal(LoopbackServer.Picture, Png.Encode(r.Image));
@@ -235,6 +236,6 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
         var notPicture = await Done(WebRequest.GetImage(server.Root + "echo"));
         Assert.True(notPicture.IsError);
         Assert.Null(notPicture.Image);
-        Assert.StartsWith("image not decoded", notPicture.Error);
+        Assert.StartsWith("image not decoded", notPicture.Error, StringComparison.Ordinal);
     }
 }

@@ -65,6 +65,16 @@ public static class SpriteCatalog
         list.Add(new Entry("progress_fill", 256, 56, 28));
         list.Add(new Entry("toggle_on", 176, 96));
         list.Add(new Entry("toggle_off", 176, 96));
+        // The spin wheel: its rim of lights, a disc cut into sectors, spokes, hub, pointer and bulbs.
+        list.Add(new Entry("wheel_rim", 860, 860));
+        list.Add(new Entry("wheel_sector", 392, 392));
+        list.Add(new Entry("wheel_divider", 24, 196));
+        list.Add(new Entry("wheel_hub", 192, 192));
+        list.Add(new Entry("wheel_pointer", 126, 168));
+        list.Add(new Entry("wheel_light", 64, 64));
+        list.Add(new Entry("icon_wheel", IconSize, IconSize));
+        list.Add(new Entry("icon_check", IconSize, IconSize));
+        list.Add(new Entry("btn_purple", 256, 160, 56));
         return list.ToArray();
     }
 

@@ -70,7 +70,7 @@ public static class AchievementPage
         list.AnchoredPosition = new Vector2(0, -RowsTop);
 
         var template = Template.Create("item_achievement", list.Transform, Row);
-        ui.poolUi.prefab = template.GetComponent<AchievementItemUi>();
+        if (template.GetComponent<AchievementItemUi>() is { } row) ui.poolUi.prefab = row;
         ui.poolUi.parent = list.Transform;
         ui.poolUi.lengthItems = Math.Max(rows, 1);
         page.GameObject.SetActive(false);
@@ -126,8 +126,7 @@ public static class AchievementPage
         var size = new Vector2(204, 84);
         item.giveReward_btn = SceneUi.PlainButton("giveReward_btn", go.Transform, "btn_primary", ClaimText, size);
         item.giveReward_btn.GetComponent<RectTransform>()!.Place(left, new Vector2(122, -36), size);
-        var label = item.giveReward_btn.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>()!;
-        label.FontSize = 40;
+        if (item.giveReward_btn.Transform.Find("label_txt")?.GameObject.GetComponent<TextLabel>() is { } label) label.FontSize = 40;
     }
 
     static AchievementBtn BuildButton(Transform menuRoot, AchievementUI panel)

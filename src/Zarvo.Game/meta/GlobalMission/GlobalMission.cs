@@ -186,11 +186,7 @@ public class GlobalMission : StateBase, IGlobalMission
             WriteProgress();
         });
         Log.Info("GlobalMission: mission " + level + " done, prize " + prize);
-        if (store != null)
-        {
-            store.ShowCredited(prize, shower != null ? shower.RewardPosition : StartPoint(), PrizeCategory, "");
-            if (prize.type == SpecialData.NameCurrency.Coin) Achievement.Count(SpecialData.Achivment.CoinEarn, prize.count.ToInt());
-        }
+        store?.ShowCredited(prize, shower != null ? shower.RewardPosition : StartPoint(), PrizeCategory, "");
         FindMission();
     }
 }
