@@ -9,7 +9,6 @@ public static partial class SpriteRecipes
     static Action<SKCanvas, float, float>? MetaRecipe(string id) => id switch
     {
         "icon_trophy" => Trophy,
-        "icon_done" => Done,
         "badge_ready" => ReadyBadge,
         "mission_gem" => (k, a, b) => Gem(k, a, Hex(0xFF6FB5)),
         "mission_gem_blue" => (k, a, b) => Gem(k, a, Hex(0x2EC4F1)),
@@ -60,18 +59,6 @@ public static partial class SpriteRecipes
         using (var white = Fill(Alpha(SKColors.White, 0.9f))) c.DrawPath(star, white);
         using var shine = Stroke(Alpha(SKColors.White, 0.7f), s * 0.03f);
         c.DrawLine(s * 0.35f, s * 0.24f, s * 0.37f, s * 0.40f, shine);
-    }
-
-    static void Done(SKCanvas c, float s, float _)
-    {
-        Disc(c, s, Hex(0x2ECC71));
-        using var path = new SKPath();
-        path.MoveTo(s * 0.30f, s * 0.52f);
-        path.LineTo(s * 0.44f, s * 0.66f);
-        path.LineTo(s * 0.71f, s * 0.37f);
-        using (var sh = Stroke(Alpha(Darker(Hex(0x2ECC71), 0.5f), 0.7f), s * 0.11f)) { c.Save(); c.Translate(0, 3); c.DrawPath(path, sh); c.Restore(); }
-        using var tick = Stroke(SKColors.White, s * 0.11f);
-        c.DrawPath(path, tick);
     }
 
     static void ReadyBadge(SKCanvas c, float s, float _)

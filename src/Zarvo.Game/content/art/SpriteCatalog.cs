@@ -55,7 +55,7 @@ public static class SpriteCatalog
                      "icon_settings", "icon_shop", "icon_close", "icon_play", "icon_sound_on", "icon_sound_off", "icon_star",
                      "icon_video",
                      // the collection mission and the achievements
-                     "icon_trophy", "icon_done", "badge_ready", "mission_gem", "mission_gem_blue", "mission_gem_green",
+                     "icon_trophy", "badge_ready", "mission_gem", "mission_gem_blue", "mission_gem_green",
                      "achv_levels", "achv_lines", "achv_bottles", "achv_coins", "achv_wheel", "achv_events", "achv_test",
                  })
             list.Add(new Entry(icon, IconSize, IconSize));

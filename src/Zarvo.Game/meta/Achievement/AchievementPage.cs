@@ -93,7 +93,7 @@ public static class AchievementPage
         var right = new Vector2(1f, 0.5f);
         item.icon_img = SceneUi.Icon("icon_img", go.Transform, "achv_levels", 124);
         item.icon_img.RectTransform.Place(right, new Vector2(-88, 0), new Vector2(124, 124));
-        var done = SceneUi.Icon("completed", go.Transform, "icon_done", 60);
+        var done = SceneUi.Icon("completed", go.Transform, "icon_check", 60);
         done.RectTransform.Place(right, new Vector2(-136, -44), new Vector2(60, 60));
         item.completed = done.GameObject;
 
