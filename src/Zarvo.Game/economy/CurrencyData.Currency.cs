@@ -15,11 +15,11 @@ public partial class CurrencyData
     /// </summary>
     public class Currency
     {
-        public string name;
+        public string name = "";
 
         /// <summary>Sprite id of the currency's icon.</summary>
         [JsonPropertyName("icon")]
-        public string iconId;
+        public string? iconId;
 
         [JsonInclude]
         [JsonPropertyName("firstCount")]
@@ -28,18 +28,18 @@ public partial class CurrencyData
         [JsonIgnore]
         public BigValue nowCount;
 
-        Action<BigValue> changeValueEvents;
+        Action<BigValue>? changeValueEvents;
 
         /// <summary>After each credit, shown at once or quietly: the amount and the credit's two texts (achievements count earnings here).</summary>
         public event Action<BigValue, string, string>? Credited;
 
         readonly List<Transform> showers = new();
-        Transform last;
-        Sprite icon;
+        Transform? last;
+        Sprite? icon;
 
         public Currency() { }
 
-        public Currency(string name, string iconId, BigValue firstCount)
+        public Currency(string name, string? iconId, BigValue firstCount)
         {
             this.name = name;
             this.iconId = iconId;
@@ -54,7 +54,7 @@ public partial class CurrencyData
 
         /// <summary>The currency's icon (null when the id is not in the catalogue).</summary>
         [JsonIgnore]
-        public Sprite Icon => icon ??= string.IsNullOrEmpty(iconId) ? null : SpriteCatalog.Get(iconId);
+        public Sprite? Icon => icon ??= string.IsNullOrEmpty(iconId) ? null : SpriteCatalog.Get(iconId);
 
         /// <summary>The counters registered now, oldest first.</summary>
         [JsonIgnore]
@@ -82,7 +82,7 @@ public partial class CurrencyData
             if (!mantissaOk || !exponentOk)
             {
                 Log.Warning("currency '" + name + "': stored amount '" + mantissaText + "' e '" + exponentText +
-                            "' is unreadable; read as absent (starting amount " + firstCount + ", not saved)");
+                            "' is unreadable; read as absent (starting amount " + firstCount.ToString(CultureInfo.InvariantCulture) + ", not saved)");
                 nowCount = firstCount;
                 return;
             }
@@ -92,7 +92,7 @@ public partial class CurrencyData
         // One commit for both texts: a crash between two writes could pair a new mantissa with an old exponent.
         public void Save() => Prefs.WriteTogether(saveTexts ??= SaveTexts);
 
-        Action saveTexts;
+        Action? saveTexts;
 
         void SaveTexts()
         {
@@ -150,14 +150,14 @@ public partial class CurrencyData
             }
         }
 
-        public void AddShower(Action<BigValue> _callback, Transform _shower)
+        public void AddShower(Action<BigValue>? _callback, Transform _shower)
         {
             showers.Add(_shower);
             if (_callback != null) changeValueEvents += _callback;
             if (showers.Count == 1) last = _shower;
         }
 
-        public void RemoveShower(Action<BigValue> _callback, Transform _shower)
+        public void RemoveShower(Action<BigValue>? _callback, Transform _shower)
         {
             showers.Remove(_shower);
             if (_callback != null) changeValueEvents -= _callback;
@@ -165,7 +165,7 @@ public partial class CurrencyData
 
         /// <summary>The newest registered counter; with none, the one that was first when the list last filled.</summary>
         [JsonIgnore]
-        public Transform LastShower => showers.Count > 0 ? showers[showers.Count - 1] : last;
+        public Transform? LastShower => showers.Count > 0 ? showers[showers.Count - 1] : last;
 
         /// <summary>Overwrites the amount without saving and without callbacks.</summary>
         internal void SetWithoutSave(BigValue value) => nowCount = value;

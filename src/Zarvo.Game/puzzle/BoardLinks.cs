@@ -11,11 +11,11 @@ namespace Zarvo.Puzzle;
 public static class BoardLinks
 {
     /// <summary>Every effect the board asks for, in order; the sound controller and tests listen here.</summary>
-    public static event Action<SpecialData.Sound.Sfx> SfxPlayed;
+    public static event Action<SpecialData.Sound.Sfx>? SfxPlayed;
 
     public static bool IsPlaying => GameManager.state == GameManager.State.GamePlay;
 
-    public static void RaiseExtraChance(ICurrencyNeeded reward) => GameManager.ExtraChanceTime(reward);
+    public static void RaiseExtraChance(ICurrencyNeeded? reward) => GameManager.ExtraChanceTime(reward);
 
     /// <summary>Complete lines cleared by a drop, reported to the achievements.</summary>
     public static void Cleared(int lines) => Achievement.Count(SpecialData.Achivment.LineClear, lines);

@@ -65,7 +65,7 @@ public class MissionClaimScriptTests
         game.Step();
         Assert.True(game.Click("MainMenu/achievement_btn"));
         game.StepSeconds(0.7f);
-        var rows = GameScene.Achievements!.panel.poolUi.Items.Where(r => r.GetState()).ToList();
+        var rows = GameScene.Achievements!.panel.poolUi.Items.OfType<AchievementItemUi>().Where(r => r.GetState()).ToList();
         var listed = rows.Select(r => r.data!.type).ToList();
         Assert.Equal(new[]
         {

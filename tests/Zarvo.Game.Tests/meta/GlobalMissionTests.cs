@@ -1,5 +1,6 @@
 #nullable enable
 using Zarvo.Core;
+using Zarvo.Economy;
 using Zarvo.Game.Tests.Support;
 using Zarvo.Meta;
 using Zarvo.Platform;
@@ -49,7 +50,7 @@ public class GlobalMissionTests : IDisposable
         Assert.Equal(0f, game.Mission.TargetXp);
         Assert.Equal(text, game.BarText);
         Assert.Equal(0f, game.BarFill);
-        Assert.Equal(prize, game.Bar.rewardShower!.count_Txt.Text);
+        Assert.Equal(prize, game.Bar.rewardShower!.count_Txt!.Text);
         Assert.Same(game.Mission.icon, game.Bar.icon_mg!.Sprite);
         Assert.Same(game.Mission, GameManager.globalMission);
     }
@@ -76,7 +77,7 @@ public class GlobalMissionTests : IDisposable
         Assert.Equal(before + 50, game.Coins);
         Assert.Equal(1, PlainPrefs.GetInt(GlobalMission.LevelKey, -1));
         Assert.Equal(0, PlainPrefs.GetInt(GlobalMission.ValueKey, -1));
-        Assert.Equal("80", game.Bar.rewardShower!.count_Txt.Text);
+        Assert.Equal("80", game.Bar.rewardShower!.count_Txt!.Text);
 
         // The prize flies to the coin counter, which catches up as the icons land; nothing more is paid.
         game.StepSeconds(0.25f);
@@ -152,7 +153,7 @@ public class GlobalMissionTests : IDisposable
         GameManager.SetState(GameManager.State.MainMenu);
         Assert.Empty(game.Mission.items);
         game.Step(4);
-        var flying = game.Economy.Rewards.pool.Items.Where(i => i.GetState()).Select(i => i.icon_img.Sprite).ToList();
+        var flying = game.Economy.Rewards.pool.Items.OfType<ItemRewardShower>().Where(i => i.GetState()).Select(i => i.icon_img!.Sprite).ToList();
         Assert.Equal(new[] { blue, green }, flying);
         game.StepSeconds(MetaGame.FlightSeconds + 1.2f);
         Assert.Equal(2f, game.Mission.TargetXp);

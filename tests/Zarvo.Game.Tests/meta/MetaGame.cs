@@ -105,7 +105,7 @@ public sealed class MetaGame : IDisposable
     /// <summary>The coins owned, to six decimals (big values carry a double's rounding).</summary>
     public double Coins => Math.Round(Store.CountCurrency((int)SpecialData.NameCurrency.Coin).ToDouble(), 6);
     /// <summary>What the coin counter shows.</summary>
-    public string CoinCounter => Economy.CoinCounter.shower_Txt.Text;
+    public string CoinCounter => Economy.CoinCounter.shower_Txt!.Text;
     public GlobalMissionShower Bar => Mission.shower!;
     public string BarText => Bar.count_txt!.Text;
     public float BarFill => Bar.progessBar_img!.FillAmount;
@@ -115,7 +115,7 @@ public sealed class MetaGame : IDisposable
     public void StepSeconds(float seconds) => Game.StepSeconds(seconds);
 
     /// <summary>Icons of the reward presenter now in the air.</summary>
-    public int IconsInFlight => Economy.Rewards.pool.Items.Concat(Economy.Rewards.pool.extraItem).Count(i => i.GetState());
+    public int IconsInFlight => Economy.Rewards.pool.Items.OfType<ItemRewardShower>().Concat(Economy.Rewards.pool.extraItem).Count(i => i.GetState());
 
     /// <summary>A new run after the process died now: only what the store committed survives.</summary>
     public MetaGame Kill(string copyDirectory)

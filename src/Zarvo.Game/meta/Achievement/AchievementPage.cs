@@ -131,8 +131,9 @@ public static class AchievementPage
 
     static AchievementBtn BuildButton(Transform menuRoot, AchievementUI panel)
     {
+        // The right-hand column, under the shop's offer button.
         var controller = SceneUi.RoundButton("achievement_btn", menuRoot, "icon_trophy", 130);
-        controller.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-105, -470), new Vector2(130, 130));
+        controller.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-105, -640), new Vector2(130, 130));
         var button = controller.AddComponent<AchievementBtn>();
         button.button = controller;
         button.panel = panel;
