@@ -15,8 +15,9 @@ namespace Zarvo.Bench.Engine;
 public class UIPageBenchmark
 {
     const int Frames = 1000;
-    Host host;
-    Vector2[] presses;
+    // Both made in the global setup.
+    Host host = null!;
+    Vector2[] presses = null!;
     int next, objects;
 
     /// <summary>Clicks seen, so the press path cannot be optimised away.</summary>
@@ -86,8 +87,8 @@ public class UIPageBenchmark
             objects++;
 
             var back = Node("background_img", canvas, centre, Vector2.Zero, Vector2.Zero);
-            back.GetComponent<RectTransform>().Stretch();
-            back.GetComponent<Image>().RaycastTarget = false;
+            back.GetComponent<RectTransform>()!.Stretch();
+            back.GetComponent<Image>()!.RaycastTarget = false;
 
             // HUD bar: three counters, each a panel with an icon, a label and a "+" button
             var bar = Node("hud_pnl", canvas, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(1040, 140));

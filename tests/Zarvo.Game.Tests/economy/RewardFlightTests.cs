@@ -178,7 +178,7 @@ public class RewardFlightTests
 
     static (string, string)[] Shown(CurrencyGroupShower group) =>
         group.pool.Items.AllNotNull().Concat(group.pool.extraItem).Where(i => i.GetState())
-            .Select(i => (i.count_Txt.NotNull().Text, i.icon_img.NotNull().Sprite.Id)).ToArray();
+            .Select(i => (i.count_Txt.NotNull().Text, i.icon_img.NotNull().Sprite.NotNull().Id)).ToArray();
 
     static CurrencyGroupShower BuildGroup()
     {

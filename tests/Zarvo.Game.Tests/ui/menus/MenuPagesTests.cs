@@ -25,20 +25,20 @@ public class MenuPagesTests
             t.Click("SettingPage/sound_toggle");
             Assert.Equal(0, PlainPrefs.GetInt(SettingPage.SoundKey, 1));
             Assert.Equal(-80f, Master);
-            Assert.Equal("icon_sound_off", t.Menus.setting.NotNull().sound_img.NotNull().Sprite.Id);
+            Assert.Equal("icon_sound_off", t.Menus.setting.NotNull().sound_img.NotNull().Sprite.NotNull().Id);
         }
 
         // The next start reads the stored flag (the store is fresh per test game, so it is set before the build).
         using var next = new MenuGame(before: () => PlainPrefs.SetInt(SettingPage.SoundKey, 0));
         Assert.False(next.Menus.setting.NotNull().sound_toggle.NotNull().IsOn);
-        Assert.False(next.Menus.setting.NotNull().sound_toggle.NotNull().Checkmark.ActiveSelf);
-        Assert.Equal("icon_sound_off", next.Menus.setting.NotNull().sound_img.NotNull().Sprite.Id);
+        Assert.False(next.Menus.setting.NotNull().sound_toggle.NotNull().Checkmark.NotNull().ActiveSelf);
+        Assert.Equal("icon_sound_off", next.Menus.setting.NotNull().sound_img.NotNull().Sprite.NotNull().Id);
         Assert.Equal(-80f, Master);
         next.Click("MainMenu/setting_btn");
         next.Click("SettingPage/sound_toggle");
         Assert.Equal(1, PlainPrefs.GetInt(SettingPage.SoundKey, 0));
         Assert.Equal(0f, Master);
-        Assert.Equal("icon_sound_on", next.Menus.setting.NotNull().sound_img.NotNull().Sprite.Id);
+        Assert.Equal("icon_sound_on", next.Menus.setting.NotNull().sound_img.NotNull().Sprite.NotNull().Id);
     }
 
     [Fact]
