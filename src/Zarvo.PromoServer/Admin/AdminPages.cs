@@ -271,8 +271,19 @@ public static class AdminPages
         if (!request.HasFormContentType)
             return (null, Message(context, t, session, t.FormExpired, StatusCodes.Status415UnsupportedMediaType));
         string tooLarge = AdminText.Format(t.UploadTooLarge, GameForm.Bytes(t, limit));
-        if (request.ContentLength > limit) return (null, Message(context, t, session, tooLarge, StatusCodes.Status413PayloadTooLarge));
-        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size) size.MaxRequestBodySize = limit;
+        var size = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (request.ContentLength > limit)
+        {
+            // A signed-in operator's oversized upload is read and dropped, so the browser, still
+            // sending, shows the message instead of a reset connection; past that, the connection closes.
+            if (session != null && request.ContentLength <= DrainLimit && size is { IsReadOnly: false })
+            {
+                size.MaxRequestBodySize = request.ContentLength;
+                await Drain(request);
+            }
+            return (null, Message(context, t, session, tooLarge, StatusCodes.Status413PayloadTooLarge));
+        }
+        if (size is { IsReadOnly: false }) size.MaxRequestBodySize = limit;
         context.Features.Set<IFormFeature>(new FormFeature(request, new FormOptions
         {
             BufferBodyLengthLimit = limit,
@@ -290,6 +301,22 @@ public static class AdminPages
                 ? StatusCodes.Status413PayloadTooLarge
                 : StatusCodes.Status400BadRequest;
             return (null, Message(context, t, session, tooLarge, status));
+        }
+    }
+
+    /// <summary>Largest oversized body still read to the end so that its sender sees the answer.</summary>
+    const long DrainLimit = 32 * 1024 * 1024;
+
+    static async Task Drain(HttpRequest request)
+    {
+        try
+        {
+            var scratch = new byte[16 * 1024];
+            while (await request.Body.ReadAsync(scratch, request.HttpContext.RequestAborted) > 0) { }
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+        {
+            // Gone or past the limit: the connection closes after the answer.
         }
     }
 
