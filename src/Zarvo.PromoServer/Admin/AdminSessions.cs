@@ -44,14 +44,15 @@ public sealed class AdminSessions(PromoStore store, PromoOptions options)
         string token = NewToken();
         var expires = DateTimeOffset.FromUnixTimeMilliseconds(store.NowMs) + Lifetime;
         await store.AddSessionAsync(Hash(token), operatorName, expires.ToUnixTimeMilliseconds(), context.RequestAborted);
-        context.Response.Cookies.Append(SessionCookie, token, Cookie(context.Request, expires));
-        context.Response.Cookies.Delete(SignInCookie, Cookie(context.Request, null));
+        // No expiry on the cookie itself: it goes when the browser closes, and the store ends it after Lifetime.
+        context.Response.Cookies.Append(SessionCookie, token, Cookie(context.Request));
+        context.Response.Cookies.Delete(SignInCookie, Cookie(context.Request));
     }
 
     public async Task EndAsync(HttpContext context, Session session)
     {
         await store.EndSessionAsync(session.TokenHash, context.RequestAborted);
-        context.Response.Cookies.Delete(SessionCookie, Cookie(context.Request, null));
+        context.Response.Cookies.Delete(SessionCookie, Cookie(context.Request));
     }
 
     /// <summary>The sign-in form's token, setting the browser's sign-in cookie when it has none.</summary>
@@ -60,7 +61,7 @@ public sealed class AdminSessions(PromoStore store, PromoOptions options)
         if (!context.Request.Cookies.TryGetValue(SignInCookie, out string? secret) || secret.Length is 0 or > 100)
         {
             secret = NewToken();
-            context.Response.Cookies.Append(SignInCookie, secret, Cookie(context.Request, null));
+            context.Response.Cookies.Append(SignInCookie, secret, Cookie(context.Request));
         }
         return Derive(secret, "sign-in");
     }
@@ -72,13 +73,12 @@ public sealed class AdminSessions(PromoStore store, PromoOptions options)
     public static bool Matches(string expected, string? given) =>
         given != null && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(expected), Encoding.ASCII.GetBytes(given));
 
-    CookieOptions Cookie(HttpRequest request, DateTimeOffset? expires) => new()
+    CookieOptions Cookie(HttpRequest request) => new()
     {
         HttpOnly = true,
         SameSite = SameSiteMode.Strict,
         Secure = request.IsHttps || options.PublicHttps,
         Path = CookiePath,
-        Expires = expires,
         IsEssential = true,
     };
 
