@@ -242,7 +242,7 @@ public static class AdminPages
         var sb = new StringBuilder(8192);
         if (form.Errors.Count > 0) sb.Append(AdminLayout.Notice(t.FixBelow, bad: true));
         sb.Append("<section class=\"card\" aria-labelledby=\"form-title\">\n<h2 id=\"form-title\">").Append(Html.E(title)).Append("</h2>\n");
-        if (current != null) sb.Append("<p class=\"note latin\">").Append(Html.E(current.Package)).Append("</p>\n");
+        if (current != null) sb.Append("<p class=\"note\"><span class=\"latin\">").Append(Html.E(current.Package)).Append("</span></p>\n");
         sb.Append(form.Render(t, current == null, action, session.FormToken, Addresses.For(context.Request, options))).Append("</section>\n");
         return Page(t, title, Here(context.Request), session, sb.ToString(), status);
     }

@@ -66,6 +66,7 @@ public static class AdminStyle
         .range label{display:flex;flex-direction:column;font-size:13px;color:var(--muted)}
         input[type=date],select{font-size:15px;padding:6px 8px;border:1px solid #C9C2B4;border-radius:10px;background:#fff;color:var(--ink)}
         .charts{display:grid;grid-template-columns:repeat(auto-fit,minmax(290px,1fr));gap:14px;margin-top:12px}
+        .chart{margin:0;min-width:0}
         .chart h3{font-size:15px;margin:0 0 4px;display:flex;align-items:center;gap:8px}
         .chart h3 .swatch{width:12px;height:12px;border-radius:3px;display:inline-block}
         .swatch.views{background:var(--views)}.swatch.clicks{background:var(--clicks)}.swatch.installs{background:var(--installs)}
