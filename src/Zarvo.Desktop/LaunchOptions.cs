@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     /// <summary>The promotion server's address for this run; null: the one in the game's data, if any.</summary>
     public string? PromoUrl { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>A developer command and its arguments (everything after --dev); empty for the game.</summary>
+    public IReadOnlyList<string> Dev { get; set; } = Array.Empty<string>();
 
     public const string HelpText =
         """
@@ -47,6 +50,8 @@ public sealed class LaunchOptions
           --stats              print frame count, frame times and managed bytes per frame on exit
           --gallery            show every sprite and sample Persian labels instead of the game
           --promo-url URL      the promotion server (http or https) that lists the maker's other games
+          --version            print the game's version
+          --dev icon FILE SIZE developer command: write the game's icon as a SIZE x SIZE PNG
           --help               this text
 
         F3 toggles the frame counter.
@@ -114,6 +119,13 @@ public sealed class LaunchOptions
                         break;
                     }
                     case "--help" or "-h" or "-?": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--dev":
+                        // A developer command takes the rest of the line as its own arguments.
+                        if (i + 1 >= args.Count) throw new FormatException("--dev needs a command, such as: --dev icon FILE SIZE");
+                        o.Dev = args.Skip(i + 1).ToArray();
+                        i = args.Count;
+                        break;
                     default: throw new FormatException("unknown option " + a);
                 }
             }

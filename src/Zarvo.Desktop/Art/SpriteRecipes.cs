@@ -6,7 +6,7 @@ namespace Zarvo.Desktop.Art;
 /// Code recipes for every sprite of the catalogue. Each draws into a canvas whose units are the
 /// sprite's reference pixels (0..w, 0..h); the baker scales the canvas for the window.
 /// </summary>
-public static class SpriteRecipes
+public static partial class SpriteRecipes
 {
     static readonly Dictionary<string, SKColor> BlockColors = new()
     {
@@ -40,6 +40,7 @@ public static class SpriteRecipes
             "btn_warning" => (k, a, b) => Button(k, a, b, Hex(0xFFB347), Hex(0xFF8C42), Hex(0xD2691E)),
             "btn_disabled" => (k, a, b) => Button(k, a, b, Hex(0xAEB3C4), Hex(0x9AA0B5), Hex(0x767C92)),
             "btn_round" => RoundButton,
+            _ when ShopRecipe(id) is { } shop => shop,
             "panel" => Panel,
             "panel_header_orange" => (k, a, b) => Ribbon(k, a, b, Hex(0xFF8C42)),
             "panel_header_blue" => (k, a, b) => Ribbon(k, a, b, Hex(0x4D7CFE)),

@@ -15,22 +15,21 @@ namespace Zarvo.UI;
 public class PowerUpShower : Component
 {
     public bool allowBuy;
-    public ButtonController use_btn;
-    public CurrencyManager.CurrencyNeeded price;
-    public Action action;
+    public ButtonController? use_btn;
+    public CurrencyManager.CurrencyNeeded? price;
+    public Action? action;
     /// <summary>The owned amount of the price's currency; optional.</summary>
-    public TextLabel count_txt;
+    public TextLabel? count_txt;
 
     BigValue shownCount = new(-1);
 
-#nullable enable
     object? owner;
 
     /// <summary>True while <paramref name="_owner"/> holds the button through <see cref="Bind"/>.</summary>
     public bool IsBoundTo(object _owner) => owner != null && ReferenceEquals(owner, _owner);
 
     /// <summary>A board takes the button for its mode: what it does and what it costs; the button shows.</summary>
-    public void Bind(object _owner, Action _action, CurrencyManager.CurrencyNeeded _price)
+    public void Bind(object _owner, Action? _action, CurrencyManager.CurrencyNeeded? _price)
     {
         SetData(_action, _price);
         owner = _owner;
@@ -48,7 +47,6 @@ public class PowerUpShower : Component
         price = null;
         if (!GameObject.IsDestroyed) Hide();
     }
-#nullable restore
 
     protected override void OnEnable()
     {
@@ -64,7 +62,7 @@ public class PowerUpShower : Component
     }
 
     /// <summary>The board hands over what the button does and what it costs; held by no board until one binds it.</summary>
-    public void SetData(Action _action, CurrencyManager.CurrencyNeeded _price)
+    public void SetData(Action? _action, CurrencyManager.CurrencyNeeded? _price)
     {
         owner = null;
         action = _action;
@@ -125,7 +123,7 @@ public class PowerUpShower : Component
         var owned = price.nowValue;
         if (owned == shownCount) return;
         shownCount = owned;
-        if (count_txt != null) count_txt.Text = owned > BigValue.Zero ? owned.FormatCashInt() : "+";
+        if (count_txt != null) count_txt.Text = owned > BigValue.Zero ? owned.FormatCashInt(GameFormat.Display) : "+";
         // Bought or earned back: a button that had turned itself off works again.
         if (!allowBuy && Affordable) SetInteractable(true);
     }

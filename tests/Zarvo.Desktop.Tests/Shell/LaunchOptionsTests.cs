@@ -46,6 +46,7 @@ public class LaunchOptionsTests
     [InlineData("--promo-url ftp://promo.example/", "--promo-url")]
     [InlineData("--promo-url file:///etc/passwd", "--promo-url")]
     [InlineData("--promo-url https://promo.example/?x=1", "--promo-url")]
+    [InlineData("--dev", "--dev needs a command")]
     public void Mistakes_are_named(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split(' '), out string? error));
@@ -56,8 +57,20 @@ public class LaunchOptionsTests
     public void Help_lists_every_option()
     {
         foreach (string opt in new[] { "--data-dir", "--window", "--headless", "--frames", "--fixed-dt", "--seed", "--screenshot",
-                     "--input-script", "--stats", "--gallery", "--promo-url", "--help", "F3" })
+                     "--input-script", "--stats", "--gallery", "--promo-url", "--version", "--dev icon FILE SIZE", "--help", "F3" })
             Assert.Contains(opt, LaunchOptions.HelpText, StringComparison.Ordinal);
         Assert.True(LaunchOptions.Parse(new[] { "--help" }, out _)?.Help);
+        Assert.True(LaunchOptions.Parse(new[] { "--version" }, out _)?.Version);
+    }
+
+    [Fact]
+    public void A_developer_command_takes_the_rest_of_the_line_even_what_looks_like_options()
+    {
+        var o = LaunchOptions.Parse(new[] { "--headless", "--dev", "icon", "--frames.png", "256" }, out string? error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless);
+        Assert.Equal(new[] { "icon", "--frames.png", "256" }, o.Dev);
+        Assert.Empty(LaunchOptions.Parse(Array.Empty<string>(), out _)!.Dev);
     }
 }
