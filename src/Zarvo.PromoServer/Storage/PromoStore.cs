@@ -277,7 +277,8 @@ public sealed partial class PromoStore : IAsyncDisposable
         using (await WriterAsync(token).ConfigureAwait(false))
         {
             await using var transaction = await connection.BeginTransactionAsync(token).ConfigureAwait(false);
-            await using (var total = Command(connection,
+            // One batch, one round trip: the totals' shard and today's shard of the same game.
+            await using (var count = Command(connection,
                              """
                              INSERT INTO banner_counts (game_id, shard, views, clicks, installs, changed_ms)
                              VALUES (@game, @shard, @views, @clicks, @installs, @now)
@@ -285,19 +286,15 @@ public sealed partial class PromoStore : IAsyncDisposable
                                  views = banner_counts.views + excluded.views,
                                  clicks = banner_counts.clicks + excluded.clicks,
                                  installs = banner_counts.installs + excluded.installs,
-                                 changed_ms = excluded.changed_ms
-                             """, transaction, values.Where(v => v.Item1 != "@day").ToArray()))
-                await total.ExecuteNonQueryAsync(token).ConfigureAwait(false);
-            await using (var daily = Command(connection,
-                             """
+                                 changed_ms = excluded.changed_ms;
                              INSERT INTO daily_counts (game_id, day, shard, views, clicks, installs)
                              VALUES (@game, @day, @shard, @views, @clicks, @installs)
                              ON CONFLICT (game_id, day, shard) DO UPDATE SET
                                  views = daily_counts.views + excluded.views,
                                  clicks = daily_counts.clicks + excluded.clicks,
                                  installs = daily_counts.installs + excluded.installs
-                             """, transaction, values.Where(v => v.Item1 != "@now").ToArray()))
-                await daily.ExecuteNonQueryAsync(token).ConfigureAwait(false);
+                             """, transaction, values))
+                await count.ExecuteNonQueryAsync(token).ConfigureAwait(false);
             await transaction.CommitAsync(token).ConfigureAwait(false);
         }
         return await ReadCountersAsync(connection, game.Value, token).ConfigureAwait(false);
