@@ -31,6 +31,7 @@ public class AdminAccessTests
         string otherToken = other.Token;
         Assert.NotEqual(token, otherToken);
         using var stranger = new AdminClient(server);
+        using var guesser = new AdminClient(server);
         using var ended = new AdminClient(server);
         Assert.Equal(303, (await ended.SignInAsync(RunningServer.Key)).Status);
         Assert.Equal(200, (await ended.GetAsync("admin")).Status);
@@ -67,7 +68,7 @@ public class AdminAccessTests
             ("sign out without a session", 401, async () => (await stranger.PostAsync("admin/signout", [("_token", token)])).Status),
             ("sign in without the form's token", 403,
                 async () => (await stranger.PostAsync("admin/signin", [("name", ""), ("secret", RunningServer.Key)])).Status),
-            ("sign in with a wrong key", 401, async () => (await new AdminClient(server).SignInAsync("wrong-" + RunningServer.Key)).Status),
+            ("sign in with a wrong key", 401, async () => (await guesser.SignInAsync("wrong-" + RunningServer.Key)).Status),
             ("the page with the API's bearer key", 401, async () =>
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, "admin");

@@ -61,7 +61,7 @@ public class AdminDashboardTests
             Assert.Contains("تاریخ‌های بازه درست نیستند؛ ۳۰ روز اخیر نمایش داده شد.", page, StringComparison.Ordinal);
             Assert.Equal("3", Cell(page, Kite, "views"));
         }
-        var english = new AdminClient(server);
+        using var english = new AdminClient(server);
         english.Cookies.Add(new Uri(english.Base, "admin"), new System.Net.Cookie("zarvo_admin_lang", "en", "/admin"));
         Assert.Equal(303, (await english.SignInAsync(RunningServer.Key)).Status);
         var allTime = (await english.GetAsync("admin?period=all")).Body;
