@@ -55,6 +55,10 @@ public class CameraMovement : Component
         LimitCameraMovement();
     }
 
+    // A view wider than the limits keeps to the lower one, every frame: tested only as "below the
+    // lower, else above the upper", it would flip between the two on alternate frames.
+    static float Clamp(float v, float lower, float upper) => v < lower || lower > upper ? lower : v > upper ? upper : v;
+
     Vector3 WorldUnderPointer() => _cameraToMove!.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
 
     /// <summary>Keeps the view inside the limits (the lower bound wins when the view is wider than them) and moves the camera there.</summary>
@@ -65,16 +69,12 @@ public class CameraMovement : Component
         var now = cam.Transform.Position;
         if (_limitX)
         {
-            float half = cam.OrthographicSize * cam.Aspect;
-            if (initPos.X < _limitXMin + half) initPos.X = _limitXMin + half;
-            else if (initPos.X > _limitXMax - half) initPos.X = _limitXMax - half;
+            initPos.X = Clamp(initPos.X, _limitXMin + cam.OrthographicSize * cam.Aspect, _limitXMax - cam.OrthographicSize * cam.Aspect);
         }
         else initPos.X = now.X;
         if (_limitY)
         {
-            float half = cam.OrthographicSize;
-            if (initPos.Y < _limitYMin + half) initPos.Y = _limitYMin + half;
-            else if (initPos.Y > _limitYMax - half) initPos.Y = _limitYMax - half;
+            initPos.Y = Clamp(initPos.Y, _limitYMin + cam.OrthographicSize, _limitYMax - cam.OrthographicSize);
         }
         else initPos.Y = now.Y;
         initPos.Z = -10f;
