@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? InputScript { get; set; }
     public bool Stats { get; set; }
     public bool Gallery { get; set; }
+    /// <summary>0: the menu as usual; otherwise the fixed bottle level to open at once (from 1).</summary>
+    public int BottleLevel { get; set; }
     public bool Help { get; set; }
 
     public const string HelpText =
@@ -44,6 +46,7 @@ public sealed class LaunchOptions
                                lines starting with # are comments
           --stats              print frame count, frame times and managed bytes per frame on exit
           --gallery            show every sprite and sample Persian labels instead of the game
+          --bottle LEVEL       open fixed bottle level LEVEL (1, 2, ...) at once, for developers
           --help               this text
 
         F3 toggles the frame counter.
@@ -102,6 +105,7 @@ public sealed class LaunchOptions
                     case "--input-script": o.InputScript = Value(); break;
                     case "--stats": o.Stats = true; break;
                     case "--gallery": o.Gallery = true; break;
+                    case "--bottle": o.BottleLevel = PositiveInt(a, Value()); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException("unknown option " + a);
                 }

@@ -6,7 +6,7 @@ namespace Zarvo.Desktop.Art;
 /// Code recipes for every sprite of the catalogue. Each draws into a canvas whose units are the
 /// sprite's reference pixels (0..w, 0..h); the baker scales the canvas for the window.
 /// </summary>
-public static class SpriteRecipes
+public static partial class SpriteRecipes
 {
     static readonly Dictionary<string, SKColor> BlockColors = new()
     {
@@ -27,6 +27,7 @@ public static class SpriteRecipes
     {
         Action<SKCanvas, float, float>? recipe = id switch
         {
+            _ when BottleRecipe(id) is { } bottle => bottle,
             _ when BlockColors.ContainsKey(id) => (k, a, b) => Block(k, a, BlockColors[id], false),
             _ when id.EndsWith("_glow", StringComparison.Ordinal) && BlockColors.ContainsKey(id[..^5]) =>
                 (k, a, b) => Block(k, a, BlockColors[id[..^5]], true),

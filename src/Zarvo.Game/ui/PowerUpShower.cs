@@ -20,20 +20,34 @@ public class PowerUpShower : Component
     public Action action;
     /// <summary>The owned amount of the price's currency; optional.</summary>
     public TextLabel count_txt;
+    /// <summary>The button's picture; a board may show its own power-up's icon while it holds the button.</summary>
+    public Image icon_img;
 
     BigValue shownCount = new(-1);
 
 #nullable enable
     object? owner;
+    Sprite? defaultIcon;
+    bool iconTaken;
 
     /// <summary>True while <paramref name="_owner"/> holds the button through <see cref="Bind"/>.</summary>
     public bool IsBoundTo(object _owner) => owner != null && ReferenceEquals(owner, _owner);
 
-    /// <summary>A board takes the button for its mode: what it does and what it costs; the button shows.</summary>
-    public void Bind(object _owner, Action _action, CurrencyManager.CurrencyNeeded _price)
+    /// <summary>
+    /// A board takes the button for its mode: what it does, what it costs, and the icon it shows
+    /// (none: the button's own); the button shows.
+    /// </summary>
+    public void Bind(object _owner, Action _action, CurrencyManager.CurrencyNeeded? _price, Sprite? _icon = null)
     {
         SetData(_action, _price);
         owner = _owner;
+        if (icon_img == null) return;
+        if (!iconTaken)
+        {
+            defaultIcon = icon_img.Sprite;
+            iconTaken = true;
+        }
+        icon_img.Sprite = _icon ?? defaultIcon;
     }
 
     /// <summary>
