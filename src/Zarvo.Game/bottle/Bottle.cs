@@ -293,6 +293,7 @@ public partial class Bottle : Component, ObjectPoolInterface
             if (life == now && isEnd && GameObject.ActiveInHierarchy) level?.AddRewardBottle(this);
         });
         TutorialManager.Instance?.Next(SpecialData.Tutorial.Pop_Color);
+        level?.BottleCompleted(this);
     }
 
     IEnumerator ShowEffect()

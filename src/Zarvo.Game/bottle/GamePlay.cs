@@ -67,9 +67,11 @@ public partial class GamePlay : Component, IGamePlay
     /// <summary>The pointer in world units, this board's own.</summary>
     public Vector2 ClickWorld;
     /// <summary>Reference pixels at the top and bottom of the screen left to the HUD; the bottles fit between.</summary>
-    public float topBand = 470f, bottomBand = 300f;
+    public float topBand = 510f, bottomBand = 300f;
     /// <summary>Room kept above the top row for a bottle tipping into it, in unscaled world units.</summary>
     public float pourRoom = 1.1f;
+    /// <summary>A small level's bottles may grow this much to fill the screen.</summary>
+    public const float MaxScale = 1.25f;
 
     bool won;
     Routine? winRoutine;
@@ -262,7 +264,8 @@ public partial class GamePlay : Component, IGamePlay
         }
         else
         {
-            selected.Pop(n, selected2);
+            int color = selected.Pop(n, selected2);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"pour {n} of colour {color}: {selected.Name} -> {selected2.Name}"));
         }
         ClearSelection();
     }
@@ -331,6 +334,16 @@ public partial class GamePlay : Component, IGamePlay
         if (!done) return;
         won = true;
         winRoutine = StartRoutine(Win());
+    }
+
+    /// <summary>
+    /// A bottle has just completed. Normally the progress display arriving at 100 % checks the
+    /// end; when it arrived while this bottle was still receiving (nothing poured out since, so
+    /// the display will not move again), the check runs now, or the level could never be won.
+    /// </summary>
+    public void BottleCompleted(Bottle _bottle)
+    {
+        if (isplaying && timerShower > 1f && ShownProgress >= 100f) ChekEndLevel();
     }
 
     public IEnumerator Win()
@@ -432,7 +445,7 @@ public partial class GamePlay : Component, IGamePlay
         var centre = camera.Transform.Position;
         float top = centre.Y + ortho - topBand * perPixel, bottom = centre.Y - ortho + bottomBand * perPixel;
         float halfWidth = ortho * aspect - 0.25f;
-        float scale = MathF.Min(1f, MathF.Min(2f * halfWidth / (maxX - minX), (top - bottom) / (maxY - minY)));
+        float scale = MathF.Min(MaxScale, MathF.Min(2f * halfWidth / (maxX - minX), (top - bottom) / (maxY - minY)));
         parent.LocalScale = new Vector3(scale, scale, 1f);
         parent.Position = new Vector3(centre.X - scale * (minX + maxX) / 2f, (top + bottom) / 2f - scale * (minY + maxY) / 2f, 0);
     }

@@ -92,7 +92,7 @@ public static class HudBuilder
     {
         var clock = SceneUi.Image("timer_pnl", root, "progress_bg", PillColor, sliced: true);
         clock.RaycastTarget = false;
-        clock.RectTransform.Place(Top, new Vector2(0, -215), new Vector2(560, 84));
+        clock.RectTransform.Place(Top, new Vector2(0, -262), new Vector2(560, 84));
         hud.progesbar_img = SceneUi.Image("progesbar_img", clock.Transform, "progress_fill", Color.White, sliced: true);
         hud.progesbar_img.RaycastTarget = false;
         hud.progesbar_img.RectTransform.Stretch(8, 8, 8, 8);
@@ -106,7 +106,7 @@ public static class HudBuilder
 
         var bar = SceneUi.Image("progressBar", root, "progress_bg", PillColor, sliced: true);
         bar.RaycastTarget = false;
-        bar.RectTransform.Place(Top, new Vector2(-60, -320), new Vector2(600, 70));
+        bar.RectTransform.Place(Top, new Vector2(-60, -362), new Vector2(600, 70));
         var progress = bar.AddComponent<ProgressBar>();
         progress.progesbar_img = SceneUi.Image("progesbar_img", bar.Transform, "progress_fill", Color.White, sliced: true);
         progress.progesbar_img.RaycastTarget = false;
@@ -123,7 +123,7 @@ public static class HudBuilder
         hud.progressBar = progress;
         hud.rewardLvl = progress.reward;
 
-        hud.restart_powerUp = PowerUp("restart_powerUp", root, BottleArt.IconRestart, new Vector2(0.5f, 1), new Vector2(-440, -320),
+        hud.restart_powerUp = PowerUp("restart_powerUp", root, BottleArt.IconRestart, new Vector2(0.5f, 1), new Vector2(-440, -362),
             settings.allowBuy);
 
         var targets = BuildTargetRow(hud, root);
@@ -137,7 +137,7 @@ public static class HudBuilder
     // The bottle level's colour targets, in a row under the progress bar; the badges come from the HUD's pool.
     static GameObject BuildTargetRow(HUD hud, Transform root)
     {
-        var row = SceneUi.Rect("targets", root).Place(Top, new Vector2(0, -408), new Vector2(900, BadgeHeight));
+        var row = SceneUi.Rect("targets", root).Place(Top, new Vector2(0, -452), new Vector2(900, BadgeHeight));
         row.AddComponent<RowLayout>().spacing = BadgeWidth + 18;
         var templates = SceneUi.Rect("templates", root);
         var template = Template.Create("target", templates.Transform, go =>

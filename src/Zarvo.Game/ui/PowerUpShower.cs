@@ -136,10 +136,12 @@ public class PowerUpShower : Component
     void ShowCount()
     {
         if (price == null) return;
+        // A power-up bought with coins shows what it costs; one paid in its own kind shows how many are owned.
         var owned = price.nowValue;
         if (owned == shownCount) return;
         shownCount = owned;
-        if (count_txt != null) count_txt.Text = owned > BigValue.Zero ? owned.FormatCashInt() : "+";
+        bool coins = price.type == SpecialData.NameCurrency.Coin;
+        if (count_txt != null) count_txt.Text = coins ? price.count.FormatCashInt() : owned > BigValue.Zero ? owned.FormatCashInt() : "+";
         // Bought or earned back: a button that had turned itself off works again.
         if (!allowBuy && Affordable) SetInteractable(true);
     }
