@@ -14,8 +14,8 @@ public class ColorShower : Component
 {
     public const string Full = "Full", PushState = "Push", PopState = "Pop", HideState = "Hide", ShineState = "Shine";
 
-    /// <summary>Hidden layers are drawn in this near-black, so the glass still reads as filled.</summary>
-    public static readonly Color HiddenTint = new(0.11f, 0.12f, 0.2f, 1f);
+    /// <summary>Hidden layers are drawn black: any tint of their own would give their colour away.</summary>
+    public static readonly Color HiddenTint = Color.Black;
 
     public bool show;
     public Animator ani = null!; // wired by the builder
