@@ -86,14 +86,16 @@ public static partial class SpriteRecipes
     static void Mark(SKCanvas c, float s, string shape)
     {
         float cx = s / 2, cy = s / 2, r = s * 0.36f;
-        using var p = Fill(SKColors.White);
+        // a whisper of shading from the top, so a symbol reads as embossed on the liquid
+        using var p = Vertical(new SKRect(0, 0, s, s), SKColors.White, Hex(0xDADDE6));
         using var line = Stroke(SKColors.White, s * 0.13f);
+        line.Shader = p.Shader;
         using var path = new SKPath();
         switch (shape)
         {
             case "circle": c.DrawCircle(cx, cy, r, p); break;
             case "ring": c.DrawCircle(cx, cy, r * 0.82f, line); break;
-            case "square": c.DrawRoundRect(RR(cx - r * 0.85f, cy - r * 0.85f, cx + r * 0.85f, cy + r * 0.85f, s * 0.06f), p); break;
+            case "square": c.DrawRoundRect(RR(cx - r * 0.85f, cy - r * 0.85f, cx + r * 0.85f, cy + r * 0.85f, s * 0.16f), p); break;
             case "triangle":
                 Polygon(path, cx, cy + r * 0.12f, r * 1.1f, 3, -90);
                 c.DrawPath(path, p);
