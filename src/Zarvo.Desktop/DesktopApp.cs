@@ -38,7 +38,8 @@ public sealed class DesktopApp
         }
         using var held = instanceLock;
         StartJitProfile(dataDir);
-        Log.Info("Zarvo desktop starting; data in " + dataDir);
+        Log.Info("Zarvo desktop " + GameVersion.Number + " starting; data in " + dataDir);
+        Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // The store opens beside the window; the host waits for it before the first scene.
         var store = Task.Run(() => Prefs.Open(dataDir));
         int seed = options.Seed ?? Environment.TickCount;
@@ -90,7 +91,7 @@ public sealed class DesktopApp
             var building = Task.Run(() => BuildFirstScene(store, planned, seed, relay, draw, sound, windowEvents));
             try
             {
-                window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, "Zarvo");
+                window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, GameVersion.Title);
             }
             catch (Exception e)
             {

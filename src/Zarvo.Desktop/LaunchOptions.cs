@@ -19,9 +19,14 @@ public sealed class LaunchOptions
     public string? InputScript { get; set; }
     public bool Stats { get; set; }
     public bool Gallery { get; set; }
+    /// <summary>The promotion server's address for this run; null: the one in the game's data, if any.</summary>
+    public string? PromoUrl { get; set; }
     /// <summary>0: the menu as usual; otherwise the fixed bottle level to open at once (from 1).</summary>
     public int BottleLevel { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>A developer command and its arguments (everything after --dev); empty for the game.</summary>
+    public IReadOnlyList<string> Dev { get; set; } = Array.Empty<string>();
 
     public const string HelpText =
         """
@@ -46,6 +51,9 @@ public sealed class LaunchOptions
                                lines starting with # are comments
           --stats              print frame count, frame times and managed bytes per frame on exit
           --gallery            show every sprite and sample Persian labels instead of the game
+          --promo-url URL      the promotion server (http or https) that lists the maker's other games
+          --version            print the game's version
+          --dev icon FILE SIZE developer command: write the game's icon as a SIZE x SIZE PNG
           --bottle LEVEL       open fixed bottle level LEVEL (1, 2, ...) at once, for developers
           --help               this text
 
@@ -105,8 +113,23 @@ public sealed class LaunchOptions
                     case "--input-script": o.InputScript = Value(); break;
                     case "--stats": o.Stats = true; break;
                     case "--gallery": o.Gallery = true; break;
+                    case "--promo-url":
+                    {
+                        string v = Value();
+                        if (!Zarvo.Promo.PromoAddress.TryNormalize(v, out string? url, out string why))
+                            throw new FormatException("--promo-url: " + why);
+                        o.PromoUrl = url;
+                        break;
+                    }
                     case "--bottle": o.BottleLevel = PositiveInt(a, Value()); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--dev":
+                        // A developer command takes the rest of the line as its own arguments.
+                        if (i + 1 >= args.Count) throw new FormatException("--dev needs a command, such as: --dev icon FILE SIZE");
+                        o.Dev = args.Skip(i + 1).ToArray();
+                        i = args.Count;
+                        break;
                     default: throw new FormatException("unknown option " + a);
                 }
             }

@@ -1,3 +1,5 @@
+using Zarvo.Desktop.Tools;
+
 namespace Zarvo.Desktop;
 
 public static class Program
@@ -16,6 +18,12 @@ public static class Program
             Console.WriteLine(LaunchOptions.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return 0;
+        }
+        if (options.Dev.Count > 0) return DevCommand.Run(options.Dev, Console.Out, Console.Error);
         return new DesktopApp(options).Run();
     }
 }

@@ -41,6 +41,7 @@ public static partial class SpriteRecipes
             "btn_warning" => (k, a, b) => Button(k, a, b, Hex(0xFFB347), Hex(0xFF8C42), Hex(0xD2691E)),
             "btn_disabled" => (k, a, b) => Button(k, a, b, Hex(0xAEB3C4), Hex(0x9AA0B5), Hex(0x767C92)),
             "btn_round" => RoundButton,
+            _ when ShopRecipe(id) is { } shop => shop,
             "panel" => Panel,
             "panel_header_orange" => (k, a, b) => Ribbon(k, a, b, Hex(0xFF8C42)),
             "panel_header_blue" => (k, a, b) => Ribbon(k, a, b, Hex(0x4D7CFE)),

@@ -19,12 +19,18 @@ public sealed class RaylibWindow : IWindowEvents, IDisposable
     /// <summary>Counts the close requests passed on (the test of a window-manager close reads it).</summary>
     public int CloseRequests { get; private set; }
 
+    /// <summary>The window's X11 class, the name the desktop entry gives as StartupWMClass.</summary>
+    public const string WindowClass = "Zarvo";
+
     public static RaylibWindow Open(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
+        // Made under the plain name, which X11 keeps as the window's class: the desktop entry matches it
+        // (StartupWMClass) whatever the title says later.
+        Raylib.InitWindow(width, height, WindowClass);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (title != WindowClass) Raylib.SetWindowTitle(title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         var w = new RaylibWindow { open = true };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Engine;
 
 namespace Zarvo.Content;
@@ -10,27 +11,29 @@ public partial class SoundController
     /// </summary>
     public class AudioPlayer
     {
-        public string name;
-        public string mixer;
-        public SoundCategory category;
+        public string name = "";
+        public string mixer = "";
+        public SoundCategory? category;
         public AudioSource[] audioSources = Array.Empty<AudioSource>();
         int length;
-        GameObject holder;
-        public AudioSource audioSource;
+        GameObject? holder;
+        /// <summary>The channel of the last sound played; none before the first.</summary>
+        public AudioSource? audioSource;
 
         public void Init(SoundCategory _category, int channels, Transform parent)
         {
             category = _category;
             name = _category.name;
             mixer = string.IsNullOrEmpty(_category.mixer) ? name : _category.mixer;
-            holder = new GameObject(name, parent);
+            var made = new GameObject(name, parent);
+            holder = made;
             // The category's group carries the level named after the category.
-            holder.Scene.Host.Audio.Mixer.AddGroup(mixer, name);
+            made.Scene.Host.Audio.Mixer.AddGroup(mixer, name);
             length = Math.Max(0, channels);
             audioSources = new AudioSource[length];
             for (int k = 0; k < length; k++)
             {
-                var channel = new GameObject("channel_" + k, holder.Transform);
+                var channel = new GameObject("channel_" + k.ToString(CultureInfo.InvariantCulture), made.Transform);
                 var source = channel.AddComponent<AudioSource>();
                 source.MixerGroup = mixer;
                 audioSources[k] = source;
@@ -38,7 +41,7 @@ public partial class SoundController
         }
 
         /// <summary>The first channel, in creation order, that is not playing; null when all are.</summary>
-        public AudioSource audioSourceEmpety
+        public AudioSource? audioSourceEmpety
         {
             get
             {
@@ -75,7 +78,7 @@ public partial class SoundController
         {
             mixer = group;
             holder?.Scene?.Host?.Audio?.Mixer?.AddGroup(group, name);
-            category.mixer = group;
+            if (category != null) category.mixer = group;
             for (int k = 0; k < length; k++) audioSources[k].MixerGroup = group;
         }
 
@@ -86,12 +89,12 @@ public partial class SoundController
             mixerOf?.SetFloat(name, Math.Clamp(volume, MinLevel, MaxLevel));
         }
 
-        Sound Find(int item)
+        Sound? Find(int item)
         {
             var sounds = category?.sounds;
             if (sounds == null || item < 0 || item >= sounds.Length)
             {
-                Log.Error("Sound: no item " + item + " in " + name);
+                Log.Error(string.Create(CultureInfo.InvariantCulture, $"Sound: no item {item} in {name}"));
                 return null;
             }
             return sounds[item];

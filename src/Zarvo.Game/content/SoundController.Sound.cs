@@ -9,7 +9,7 @@ public partial class SoundController
     /// <summary>One sound: its level, pitch, loop flag and the clips one of which each play takes.</summary>
     public class Sound
     {
-        public string name;
+        public string name = "";
         public float volume = 1;
         public float pitch = 1;
         public bool loop;
@@ -21,6 +21,6 @@ public partial class SoundController
 
         /// <summary>One of the clips, chosen uniformly at random; none when the sound has no clip.</summary>
         [JsonIgnore]
-        public AudioClip clip => length <= 0 ? null : clips[length == 1 ? 0 : GameRandom.Range(0, length)];
+        public AudioClip? clip => length <= 0 ? null : clips[length == 1 ? 0 : GameRandom.Range(0, length)];
     }
 }

@@ -21,8 +21,8 @@ public partial class SoundController : Singleton<SoundController>
     /// <summary>True while a text field has the keyboard; the volume keys stay quiet then.</summary>
     public static Func<bool> TextInputActive = () => false;
 
-    public AudioMixer mainMixer;
-    public SoundData Data;
+    public AudioMixer? mainMixer;
+    public SoundData? Data;
     public AudioPlayer[] players = Array.Empty<AudioPlayer>();
     public int length;
     public int indexCategory;
@@ -46,7 +46,7 @@ public partial class SoundController : Singleton<SoundController>
         for (int k = 0; k < length; k++)
         {
             players[k] = new AudioPlayer();
-            players[k].Init(categories[k], Data.maxPlay, Transform);
+            players[k].Init(categories[k], Data?.maxPlay ?? 0, Transform);
         }
     }
 
@@ -76,7 +76,7 @@ public partial class SoundController : Singleton<SoundController>
 
     public void SetMixer(int category, string group)
     {
-        if (category < 0 || category >= length) { Log.Error("Sound: no category " + category); return; }
+        if (category < 0 || category >= length) { Log.Error("Sound: no category " + category.ToString(CultureInfo.InvariantCulture)); return; }
         players[category].SetMixer(group);
     }
 
@@ -95,7 +95,7 @@ public partial class SoundController : Singleton<SoundController>
     /// <summary>Sets the category's own mixer level, in decibels.</summary>
     public void SetVolumeCategoryMixer(int category, float volume)
     {
-        if (category < 0 || category >= length) { Log.Error("Sound: no category " + category); return; }
+        if (category < 0 || category >= length) { Log.Error("Sound: no category " + category.ToString(CultureInfo.InvariantCulture)); return; }
         players[category].SetVolume(volume);
     }
 
@@ -118,7 +118,7 @@ public partial class SoundController : Singleton<SoundController>
         indexItem = index % 1000;
         if (index < 0 || indexCategory >= length)
         {
-            Log.Error("Sound: no sound " + index);
+            Log.Error("Sound: no sound " + index.ToString(CultureInfo.InvariantCulture));
             return false;
         }
         return true;

@@ -14,7 +14,7 @@ public class SoundData
     static readonly Dictionary<string, AudioClip[]> clipCache = new(StringComparer.Ordinal);
 
     /// <summary>Reads the data file and attaches the clips of every sound; null when the file is missing.</summary>
-    public static SoundData Load(string path)
+    public static SoundData? Load(string path)
     {
         var data = GameData.Load<SoundData>(path);
         if (data == null) return null;

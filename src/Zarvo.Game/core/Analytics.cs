@@ -12,10 +12,11 @@ using Scene = Zarvo.Engine.Scene;
 /// </summary>
 public static class Analytics
 {
-    static IAnalytics service;
-    static Host standInHost;
+    static IAnalytics? service;
+    static Host? standInHost;
 
-    /// <summary>Where reports go; set before start-up to replace the stand-in.</summary>
+    /// <summary>Where reports go; set before start-up to replace the stand-in (null: back to the stand-in).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IAnalytics Service
     {
         get
@@ -57,9 +58,9 @@ public static class Analytics
         catch (Exception e) { Log.Error("analytics report failed: " + e.Message); }
     }
 
-    static string DataDirectoryOf(Host host)
+    static string DataDirectoryOf(Host? host)
     {
-        string dir = host?.Options?.DataDirectory;
+        string? dir = host?.Options?.DataDirectory;
         return string.IsNullOrEmpty(dir) ? DataDirectory.Path : dir;
     }
 }

@@ -14,16 +14,18 @@ public class ButtonController : Component
 {
     public bool deactiveUse;
     public float delay = 0.5f;
-    public Action onClick;
-    public Button btn;
+    public Action? onClick;
+    /// <summary>The button it drives, found (or added) when it is enabled.</summary>
+    public Button? btn;
     public SpecialData.Sound.Sfx sfx = SpecialData.Sound.Sfx.Click;
 
     protected override void OnEnable()
     {
-        btn = GetComponent<Button>() ?? AddComponent<Button>();
-        btn.Interactable = true;
-        btn.OnClick.RemoveAllListeners();
-        btn.OnClick.AddListener(Press);
+        var button = GetComponent<Button>() ?? AddComponent<Button>();
+        btn = button;
+        button.Interactable = true;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(Press);
     }
 
     void Press()
@@ -36,7 +38,7 @@ public class ButtonController : Component
 
     public IEnumerator Click()
     {
-        if (deactiveUse) btn.Interactable = false;
+        if (deactiveUse && btn != null) btn.Interactable = false;
         Log.Info("Click");
         if (sfx != SpecialData.Sound.Sfx.none) SoundController.Instance?.Play(sfx);
         yield return Wait.RealSeconds(delay);

@@ -16,19 +16,19 @@ public partial class Config
 {
     public const string DataPath = "config/config.json";
 
-    public CurrencyManager.CurrencyNeeded firstReward;
+    public CurrencyManager.CurrencyNeeded? firstReward;
     [JsonIgnore] public LevelDataPuzzle[] startetLevel = Array.Empty<LevelDataPuzzle>();
     [JsonIgnore] public LevelDataPuzzle[] levels = Array.Empty<LevelDataPuzzle>();
     public float timeExtraChance = 60f;
     public float timeExtraBooster = 60f;
-    public CurrencyManager.CurrencyNeeded rewardBottleComplete;
-    public CurrencyManager.CurrencyNeeded pricePowerUp_01;
-    public CurrencyManager.CurrencyNeeded pricePowerUp_02;
-    public CurrencyManager.CurrencyNeeded restart_PowerUp;
+    public CurrencyManager.CurrencyNeeded? rewardBottleComplete;
+    public CurrencyManager.CurrencyNeeded? pricePowerUp_01;
+    public CurrencyManager.CurrencyNeeded? pricePowerUp_02;
+    public CurrencyManager.CurrencyNeeded? restart_PowerUp;
     public Item[] items = Array.Empty<Item>();
-    public CurrencyManager.CurrencyNeeded priceExtraChance;
+    public CurrencyManager.CurrencyNeeded? priceExtraChance;
     public float freezeTimePowerUp_02 = 10f;
-    [JsonIgnore] public Sprite srExtraTime;
+    [JsonIgnore] public Sprite? srExtraTime;
 
     // ---- as the file gives them ----
 
@@ -36,10 +36,10 @@ public partial class Config
     [JsonPropertyName("startetLevel")] public string[] startetLevelNames = Array.Empty<string>();
     /// <summary>Names of the cycled levels, in play order.</summary>
     [JsonPropertyName("levels")] public string[] levelNames = Array.Empty<string>();
-    [JsonPropertyName("srExtraTime")] public string srExtraTimeId;
+    [JsonPropertyName("srExtraTime")] public string? srExtraTimeId;
 
     /// <summary>The first power-up offer that sells the currency of <paramref name="_ui"/>, or null.</summary>
-    public Item GetItem(CurrencyManager.CurrencyNeeded _ui)
+    public Item? GetItem(CurrencyManager.CurrencyNeeded? _ui)
     {
         if (_ui == null || items == null) return null;
         foreach (var entry in items)
@@ -56,9 +56,9 @@ public partial class Config
     /// that is no known level is logged and left out; unreadable text gives an empty configuration
     /// (logged), so the game runs on and says why no level starts.
     /// </summary>
-    public static Config Parse(string json, IEnumerable<LevelDataPuzzle> known)
+    public static Config Parse(string? json, IEnumerable<LevelDataPuzzle>? known)
     {
-        Config config = null;
+        Config? config = null;
         if (json != null && !GameJson.TryDeserialize(json, out config)) Log.Error("config not read: " + DataPath);
         config ??= new Config();
 
@@ -76,10 +76,10 @@ public partial class Config
         return config;
     }
 
-    static LevelDataPuzzle[] Resolve(string[] names, Dictionary<string, LevelDataPuzzle> byName, string list)
+    static LevelDataPuzzle[] Resolve(string[]? names, Dictionary<string, LevelDataPuzzle> byName, string list)
     {
         var found = new List<LevelDataPuzzle>();
-        foreach (var name in names ?? Array.Empty<string>())
+        foreach (string? name in names ?? Array.Empty<string>())
         {
             if (name != null && byName.TryGetValue(name, out var level)) found.Add(level);
             else Log.Error("config: " + list + " names no level " + (name ?? "(none)"));
@@ -87,5 +87,5 @@ public partial class Config
         return found.ToArray();
     }
 
-    static Sprite SpriteOrNull(string id) => string.IsNullOrEmpty(id) ? null : SpriteCatalog.Get(id);
+    static Sprite? SpriteOrNull(string? id) => string.IsNullOrEmpty(id) ? null : SpriteCatalog.Get(id);
 }

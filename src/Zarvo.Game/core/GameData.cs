@@ -12,20 +12,20 @@ namespace Zarvo.Core;
 public static class GameData
 {
     static readonly Assembly assembly = typeof(GameData).Assembly;
-    static Dictionary<string, string> names;
+    static Dictionary<string, string>? names;
 
     /// <summary>The JSON file at <paramref name="path"/> (relative to data/) read as T; default when absent or unreadable.</summary>
-    public static T Load<T>(string path)
+    public static T? Load<T>(string path)
     {
-        string text = Text(path);
+        string? text = Text(path);
         if (text == null) return default;
-        if (GameJson.TryDeserialize(text, out T value)) return value;
+        if (GameJson.TryDeserialize(text, out T? value)) return value;
         Log.Error("data not read: " + path);
         return default;
     }
 
     /// <summary>The raw text of a data file, or null when there is none.</summary>
-    public static string Text(string path)
+    public static string? Text(string path)
     {
         if (!Names().TryGetValue(Key(path), out var resource))
         {
@@ -33,6 +33,11 @@ public static class GameData
             return null;
         }
         using var stream = assembly.GetManifestResourceStream(resource);
+        if (stream == null)
+        {
+            Log.Error("data not found: " + path);
+            return null;
+        }
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
@@ -44,7 +49,7 @@ public static class GameData
 
     // The build names resources "Zarvo.data." + the folder + the file; the folder separator
     // depends on the build machine, so both sides are compared with '.'.
-    static string Key(string path) => (path ?? "").Replace('\\', '.').Replace('/', '.').TrimStart('.');
+    static string Key(string? path) => (path ?? "").Replace('\\', '.').Replace('/', '.').TrimStart('.');
 
     static Dictionary<string, string> Names()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using Zarvo.Content;
 using Zarvo.Engine;
@@ -192,7 +193,7 @@ public class GameManager : StateBase
 
     // ---- end of a level ----
 
-    public static void ExtraChanceTime(ICurrencyNeeded _reward)
+    public static void ExtraChanceTime(ICurrencyNeeded? _reward)
     {
         if (!Need(extraChanceTime, "extraChanceTime", "ExtraChanceTime") || !Need(level, "level", "ExtraChanceTime")) return;
         var kept = _reward;
@@ -200,7 +201,7 @@ public class GameManager : StateBase
         extraChanceTime.Show(level.priceExtraChance, AcceptExtraChance, () => GameOver(kept));
     }
 
-    public static void ExtraChanceBomb(ICurrencyNeeded _reward)
+    public static void ExtraChanceBomb(ICurrencyNeeded? _reward)
     {
         if (!Need(extraChanceBomb, "extraChanceBomb", "ExtraChanceBomb") || !Need(level, "level", "ExtraChanceBomb")) return;
         reward = _reward?.Copy();
@@ -213,7 +214,7 @@ public class GameManager : StateBase
     {
         if (!Need(level, "level", "ExtraChance")) return;
         var price = level.priceExtraChance;
-        if (price != null && price.Available && price.Use("ExtraChance", "Level " + (level.indexLevel + 1)))
+        if (price != null && price.Available && price.Use("ExtraChance", "Level " + (level.indexLevel + 1).ToString(CultureInfo.InvariantCulture)))
         {
             Continue();
             level.Continue();
@@ -235,7 +236,7 @@ public class GameManager : StateBase
         gameOver.Show(reward, AddReward);
         SetState(State.GameOver);
         PlaySfx(SpecialData.Sound.Sfx.Lose);
-        Analytics.DesignEvent("Level:GameOver:" + (level.indexLevel + 1));
+        Analytics.DesignEvent("Level:GameOver:" + (level.indexLevel + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public static void Win(ICurrencyNeeded? _reward)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Content;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -19,12 +20,12 @@ public class LevelManager : StateBase, ILevelManager
     public const string ResetGameKey = "ResetGame2";
     public const string LevelPrefix = "مرحله ";
 
-    public GamePlayManager gamePlay;
-    public Config config;
-    /// <summary>The level the menu and the HUD describe; refreshed at every MainMenu.</summary>
-    public LevelDataPuzzle nowLevel;
+    public GamePlayManager? gamePlay;
+    public Config? config;
+    /// <summary>The level the menu and the HUD describe; refreshed at every MainMenu; none when no level is set up.</summary>
+    public LevelDataPuzzle? nowLevel;
     /// <summary>Consolation reward handed to the extra-chance offer by <see cref="GameOver"/>.</summary>
-    public CurrencyManager.CurrencyNeeded reward;
+    public CurrencyManager.CurrencyNeeded? reward;
 
     /// <summary>The saved level index, 0-based.</summary>
     public int indexLevel
@@ -46,9 +47,9 @@ public class LevelManager : StateBase, ILevelManager
     }
 
     /// <summary>The 1-based level number as the player reads it.</summary>
-    public string nameLevel => LevelPrefix + (indexLevel + 1);
+    public string nameLevel => LevelPrefix + GameFormat.Shown(indexLevel + 1);
 
-    public ICurrencyNeeded priceExtraChance => config?.priceExtraChance;
+    public ICurrencyNeeded? priceExtraChance => config?.priceExtraChance;
 
     protected override void OnCreate()
     {
@@ -92,7 +93,7 @@ public class LevelManager : StateBase, ILevelManager
     }
 
     /// <summary>The level for the saved index: the opening levels once, then the cycle for ever.</summary>
-    public LevelDataPuzzle LastLevel()
+    public LevelDataPuzzle? LastLevel()
     {
         int i = indexLevel;
         var opening = config?.startetLevel ?? Array.Empty<LevelDataPuzzle>();
@@ -100,7 +101,7 @@ public class LevelManager : StateBase, ILevelManager
         if (i < opening.Length) return opening[i];
         if (cycle.Length == 0)
         {
-            Log.Error("LevelManager: no level for index " + i + ": the cycled list is empty");
+            Log.Error("LevelManager: no level for index " + i.ToString(CultureInfo.InvariantCulture) + ": the cycled list is empty");
             return null;
         }
         return cycle[(i - opening.Length) % cycle.Length];
@@ -125,12 +126,18 @@ public class LevelManager : StateBase, ILevelManager
     public void LoadLevel()
     {
         StopAllRoutines();
-        gamePlay.Play(LastLevel());
+        var level = LastLevel();
+        if (gamePlay == null || level == null) return;
+        gamePlay.Play(level);
         ResetGame = false;
     }
 
     /// <summary>The same level again, without a change of state.</summary>
-    public void Restart() => gamePlay.Play(LastLevel());
+    public void Restart()
+    {
+        var level = LastLevel();
+        if (level != null) gamePlay?.Play(level);
+    }
 
     public void ResetLevel()
     {
@@ -191,10 +198,12 @@ public class LevelManager : StateBase, ILevelManager
     /// The level manager for <paramref name="board"/>, with the shipped configuration. Build it
     /// after the board and before the game manager, so it hears the start-up broadcast.
     /// </summary>
-    public static LevelManager Build(GamePlayManager board, Transform parent = null, Config config = null)
+    public static LevelManager Build(GamePlayManager? board, Transform? parent = null, Config? config = null)
     {
-        LevelManager manager = null;
-        (parent?.GameObject.Scene ?? Engine.Scene.Active).Build(() =>
+        LevelManager? manager = null;
+        var scene = parent?.GameObject.Scene ?? Engine.Scene.Active
+            ?? throw new InvalidOperationException("LevelManager.Build: no scene to build in");
+        scene.Build(() =>
         {
             manager = new GameObject(nameof(LevelManager), parent).AddComponent<LevelManager>();
             manager.gamePlay = board;
@@ -205,6 +214,7 @@ public class LevelManager : StateBase, ILevelManager
             if (board != null && board.rewardLose == null)
                 board.rewardLose = new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.Coin, ConsolationCoins);
         });
-        return manager;
+        // Build runs the recipe before it returns.
+        return manager!;
     }
 }

@@ -16,13 +16,14 @@ public class MessageController : Component
         set => ServiceRegistry.Current.Set(InstanceSlot, value);
     }
 
-    public GameObject panel;
-    public TextLabel message_txt;
-    public Button submit_btn;
-    public Button cancel_btn;
+    // wired by the scene
+    public GameObject panel = null!;
+    public TextLabel message_txt = null!;
+    public Button submit_btn = null!;
+    public Button cancel_btn = null!;
 
     /// <summary>Optional: its "Show" state pops the box in (on real time, so it works on paused pages).</summary>
-    public Animator animator;
+    public Animator? animator;
 
     protected override void OnCreate()
     {
@@ -35,7 +36,7 @@ public class MessageController : Component
     /// running <paramref name="_submitAction"/>; otherwise the box stays open. Without a cancel
     /// action the cancel button is hidden; with one, cancelling runs it and closes the box.
     /// </summary>
-    public void Show(string _message, Action _submitAction, bool _allowHideSubmit, Action _cancelAction)
+    public void Show(string _message, Action? _submitAction, bool _allowHideSubmit, Action? _cancelAction)
     {
         panel.SetActive(true);
         animator?.Play("Show", restart: true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Engine;
 
 namespace Zarvo.Core;
@@ -12,7 +13,8 @@ public class ObjectPool<T> where T : Component, ObjectPoolInterface
 {
     public Transform parent;
     public T prefab;
-    public T[] Items;
+    /// <summary>The fixed set; an entry is null where the template could not be copied.</summary>
+    public T?[] Items;
     int lengthItems;
     int lengthExtraItem;
     int i;
@@ -27,23 +29,23 @@ public class ObjectPool<T> where T : Component, ObjectPoolInterface
         parent = _parent;
         for (int k = 0; k < _count; k++)
         {
-            var copy = Scene.Active.Instantiate(prefab, parent);
-            if (copy != null) copy.GameObject.Name = prefab.GameObject.Name + k;
+            var copy = Scene.Active?.Instantiate(prefab, parent);
+            if (copy != null) copy.GameObject.Name = _item.GameObject.Name + k.ToString(CultureInfo.InvariantCulture);
             Items[k] = copy;
         }
     }
 
     /// <summary>A free item; the pool does not show it, the caller does.</summary>
-    public T EmptyObject
+    public T? EmptyObject
     {
         get
         {
             for (i = 0; i < lengthItems; i++)
-                if (Items[i] != null && !Items[i].GetState()) return Items[i];
+                if (Items[i] is { } item && !item.GetState()) return item;
             for (i = 0; i < lengthExtraItem; i++)
                 if (!extraItem[i].GetState()) return extraItem[i];
             // A template the engine cannot copy was logged by the engine; there is nothing to hand out.
-            var extra = Scene.Active.Instantiate(prefab, parent);
+            var extra = Scene.Active?.Instantiate(prefab, parent);
             if (extra == null) return null;
             extraItem.Add(extra);
             lengthExtraItem++;

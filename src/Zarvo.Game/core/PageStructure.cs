@@ -9,8 +9,8 @@ namespace Zarvo.Core;
 /// </summary>
 public class PageStructure : StateBase
 {
-    public GameObject root;
-    public Animator animator;
+    public GameObject? root;
+    public Animator? animator;
 
     protected override void OnEnable()
     {

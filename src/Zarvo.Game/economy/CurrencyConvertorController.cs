@@ -5,8 +5,8 @@ namespace Zarvo.Economy;
 /// <summary>A button that exchanges a fixed amount of one currency for a fixed amount of another.</summary>
 public class CurrencyConvertorController : Component
 {
-    public Button convert_Btn;
-    public ItemSubShowerShop neededItem, rewardItem;
+    public Button? convert_Btn;
+    public ItemSubShowerShop? neededItem, rewardItem;
     public CurrencyManager.CurrencyNeeded currencyNeeded = new();
     public CurrencyManager.CurrencyNeeded currencyReward = new();
 

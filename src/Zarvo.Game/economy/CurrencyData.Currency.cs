@@ -15,11 +15,11 @@ public partial class CurrencyData
     /// </summary>
     public class Currency
     {
-        public string name;
+        public string name = "";
 
         /// <summary>Sprite id of the currency's icon.</summary>
         [JsonPropertyName("icon")]
-        public string iconId;
+        public string? iconId;
 
         [JsonInclude]
         [JsonPropertyName("firstCount")]
@@ -28,14 +28,14 @@ public partial class CurrencyData
         [JsonIgnore]
         public BigValue nowCount;
 
-        Action<BigValue> changeValueEvents;
+        Action<BigValue>? changeValueEvents;
         readonly List<Transform> showers = new();
-        Transform last;
-        Sprite icon;
+        Transform? last;
+        Sprite? icon;
 
         public Currency() { }
 
-        public Currency(string name, string iconId, BigValue firstCount)
+        public Currency(string name, string? iconId, BigValue firstCount)
         {
             this.name = name;
             this.iconId = iconId;
@@ -50,7 +50,7 @@ public partial class CurrencyData
 
         /// <summary>The currency's icon (null when the id is not in the catalogue).</summary>
         [JsonIgnore]
-        public Sprite Icon => icon ??= string.IsNullOrEmpty(iconId) ? null : SpriteCatalog.Get(iconId);
+        public Sprite? Icon => icon ??= string.IsNullOrEmpty(iconId) ? null : SpriteCatalog.Get(iconId);
 
         /// <summary>The counters registered now, oldest first.</summary>
         [JsonIgnore]
@@ -78,7 +78,7 @@ public partial class CurrencyData
             if (!mantissaOk || !exponentOk)
             {
                 Log.Warning("currency '" + name + "': stored amount '" + mantissaText + "' e '" + exponentText +
-                            "' is unreadable; read as absent (starting amount " + firstCount + ", not saved)");
+                            "' is unreadable; read as absent (starting amount " + firstCount.ToString(CultureInfo.InvariantCulture) + ", not saved)");
                 nowCount = firstCount;
                 return;
             }
@@ -88,7 +88,7 @@ public partial class CurrencyData
         // One commit for both texts: a crash between two writes could pair a new mantissa with an old exponent.
         public void Save() => Prefs.WriteTogether(saveTexts ??= SaveTexts);
 
-        Action saveTexts;
+        Action? saveTexts;
 
         void SaveTexts()
         {
@@ -144,14 +144,14 @@ public partial class CurrencyData
             }
         }
 
-        public void AddShower(Action<BigValue> _callback, Transform _shower)
+        public void AddShower(Action<BigValue>? _callback, Transform _shower)
         {
             showers.Add(_shower);
             if (_callback != null) changeValueEvents += _callback;
             if (showers.Count == 1) last = _shower;
         }
 
-        public void RemoveShower(Action<BigValue> _callback, Transform _shower)
+        public void RemoveShower(Action<BigValue>? _callback, Transform _shower)
         {
             showers.Remove(_shower);
             if (_callback != null) changeValueEvents -= _callback;
@@ -159,7 +159,7 @@ public partial class CurrencyData
 
         /// <summary>The newest registered counter; with none, the one that was first when the list last filled.</summary>
         [JsonIgnore]
-        public Transform LastShower => showers.Count > 0 ? showers[showers.Count - 1] : last;
+        public Transform? LastShower => showers.Count > 0 ? showers[showers.Count - 1] : last;
 
         /// <summary>Overwrites the amount without saving and without callbacks.</summary>
         internal void SetWithoutSave(BigValue value) => nowCount = value;

@@ -1,3 +1,4 @@
+using Zarvo.Core;
 using Zarvo.Engine;
 using ObjectPoolInterface = Zarvo.Tool.ObjectPool.ObjectPoolInterface;
 
@@ -7,18 +8,18 @@ namespace Zarvo.Economy;
 public class CurrencyGroupShower_Item : Component, ObjectPoolInterface
 {
     public bool SetIcon = true;
-    public Image icon_img;
-    public TextLabel count_Txt;
+    public Image? icon_img;
+    public TextLabel? count_Txt;
 
     public bool GetState() => GameObject.ActiveSelf;
 
     public void Hide() => GameObject.SetActive(false);
 
-    public void Show(CurrencyManager.CurrencyNeeded _value)
+    public void Show(CurrencyManager.CurrencyNeeded? _value)
     {
         GameObject.SetActive(true);
         if (_value == null) return;
-        if (count_Txt != null) count_Txt.Text = _value.count.FormatCash();
+        if (count_Txt != null) count_Txt.Text = _value.count.FormatCash(GameFormat.Display);
         if (SetIcon && icon_img != null)
         {
             icon_img.Sprite = _value.GetSprite;
@@ -33,7 +34,7 @@ public class CurrencyGroupShower_Item : Component, ObjectPoolInterface
         if (SetIcon && icon_img != null) icon_img.Enabled = false;
     }
 
-    public void Show(string _title, Sprite _icon)
+    public void Show(string _title, Sprite? _icon)
     {
         GameObject.SetActive(true);
         if (count_Txt != null) count_Txt.Text = _title;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Zarvo.Core;
@@ -33,7 +34,7 @@ public partial class CurrencyManager
         public bool Use(string _category, string _item)
         {
             if (!Available) return false;
-            Instance.GetCurrency(type)?.UseCurrency(count, _category, _item);
+            Instance?.GetCurrency(type)?.UseCurrency(count, _category, _item);
             return true;
         }
 
@@ -42,10 +43,10 @@ public partial class CurrencyManager
         public BigValue nowValue => Instance?.CountCurrency(this) ?? BigValue.Zero;
 
         [JsonIgnore]
-        public Sprite GetSprite => Instance?.GetCurrency(this)?.Icon;
+        public Sprite? GetSprite => Instance?.GetCurrency(this)?.Icon;
 
         [JsonIgnore]
-        public Transform GetLastShower => Instance?.GetCurrency(this)?.LastShower;
+        public Transform? GetLastShower => Instance?.GetCurrency(this)?.LastShower;
 
         /// <summary>Screen position of the newest counter; zero when there is none.</summary>
         [JsonIgnore]
@@ -55,13 +56,13 @@ public partial class CurrencyManager
 
         ICurrencyNeeded ICurrencyNeeded.Copy() => Clone();
 
-        public void AddAmount(ICurrencyNeeded extra)
+        public void AddAmount(ICurrencyNeeded? extra)
         {
             if (extra is CurrencyNeeded other) count = count + other.count;
             else Log.Error("CurrencyNeeded.AddAmount: not an amount of the currency store: " + extra);
         }
 
-        public override string ToString() => type + " " + count;
+        public override string ToString() => type + " " + count.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A currency without an amount.</summary>
@@ -78,10 +79,10 @@ public partial class CurrencyManager
         public BigValue nowValue => Instance?.CountCurrency(this) ?? BigValue.Zero;
 
         [JsonIgnore]
-        public Sprite GetSprite => Instance?.GetCurrency(this)?.Icon;
+        public Sprite? GetSprite => Instance?.GetCurrency(this)?.Icon;
 
         [JsonIgnore]
-        public Transform GetLastShower => Instance?.GetCurrency(this)?.LastShower;
+        public Transform? GetLastShower => Instance?.GetCurrency(this)?.LastShower;
 
         /// <summary>Overwrites the owned amount directly: not saved, no change callbacks.</summary>
         [JsonIgnore]

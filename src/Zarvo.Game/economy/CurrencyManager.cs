@@ -32,11 +32,14 @@ public partial class CurrencyManager : Component, ICurrencyManager
         set => ServiceRegistry.Current.Set(InstanceSlot, value);
     }
 
-    public CurrencyData data;
+    public CurrencyData? data;
     int length;
     bool setShower;
-    RewardShower shower;
-    Transform cashtr;
+    RewardShower? shower;
+    Transform? cashtr;
+
+    // The table's rows; none before the table is read.
+    CurrencyData.Currency[] Rows => data?.currencies ?? Array.Empty<CurrencyData.Currency>();
 
     /// <summary>The store of the running scene, found and initialised on first use.</summary>
     public static CurrencyManager? Instance
@@ -60,7 +63,7 @@ public partial class CurrencyManager : Component, ICurrencyManager
     }
 
     /// <summary>The registered reward presenter, if any.</summary>
-    public RewardShower Shower => setShower ? shower : null;
+    public RewardShower? Shower => setShower ? shower : null;
 
     public int Length => length;
 
@@ -74,8 +77,8 @@ public partial class CurrencyManager : Component, ICurrencyManager
     {
         Host.Services.Set(InstanceSlot, this);
         data ??= CurrencyData.Load();
-        length = data.currencies?.Length ?? 0;
-        for (int i = 0; i < length; i++) data.currencies[i].Init();
+        length = Rows.Length;
+        for (int i = 0; i < length; i++) Rows[i].Init();
         if (!setShower) Setshower(Scene.FindObjectOfType<RewardShower>(true));
     }
 
@@ -83,20 +86,20 @@ public partial class CurrencyManager : Component, ICurrencyManager
 
     bool Guarded(int index) => index >= 0 && index < length;
 
-    CurrencyData.Currency ByName(string _name)
+    CurrencyData.Currency? ByName(string _name)
     {
         for (int i = 0; i < length; i++)
-            if (data.currencies[i].name == _name) return data.currencies[i];
+            if (Rows[i].name == _name) return Rows[i];
         return null;
     }
 
-    CurrencyData.Currency GuardedRow(int index) => Guarded(index) ? data.currencies[index] : null;
+    CurrencyData.Currency? GuardedRow(int index) => Guarded(index) ? Rows[index] : null;
 
-    public CurrencyData.Currency GetCurrency(string _name) => ByName(_name);
-    public CurrencyData.Currency GetCurrency(CurrencyNeeded _neded) => _neded == null ? null : GuardedRow((int)_neded.type);
-    public CurrencyData.Currency GetCurrency(CurrencyName _neded) => _neded == null ? null : GuardedRow((int)_neded.type);
-    public CurrencyData.Currency GetCurrency(int _index) => data.currencies[_index];
-    public CurrencyData.Currency GetCurrency(SpecialData.NameCurrency _type) => GuardedRow((int)_type);
+    public CurrencyData.Currency? GetCurrency(string _name) => ByName(_name);
+    public CurrencyData.Currency? GetCurrency(CurrencyNeeded? _neded) => _neded == null ? null : GuardedRow((int)_neded.type);
+    public CurrencyData.Currency? GetCurrency(CurrencyName? _neded) => _neded == null ? null : GuardedRow((int)_neded.type);
+    public CurrencyData.Currency GetCurrency(int _index) => Rows[_index];
+    public CurrencyData.Currency? GetCurrency(SpecialData.NameCurrency _type) => GuardedRow((int)_type);
 
     // ---- affordability ----
 
@@ -130,10 +133,10 @@ public partial class CurrencyManager : Component, ICurrencyManager
     }
 
     public void UseCurrency(int _index, BigValue _count, string _category, string _item) =>
-        data.currencies[_index].UseCurrency(_count, _category, _item);
+        Rows[_index].UseCurrency(_count, _category, _item);
 
     public void UseCurrency(CurrencyName _name, BigValue _value, string _category, string _item) =>
-        data.currencies[(int)_name.type].UseCurrency(_value, _category, _item);
+        Rows[(int)_name.type].UseCurrency(_value, _category, _item);
 
     // ---- crediting ----
 
@@ -151,18 +154,18 @@ public partial class CurrencyManager : Component, ICurrencyManager
     public void AddCurrency(CurrencyNeeded[] _neded, string _category, string _item)
     {
         if (_neded == null) return;
-        foreach (var n in _neded) data.currencies[(int)n.type].AddCurrency(n.count, _category, _item);
+        foreach (var n in _neded) Rows[(int)n.type].AddCurrency(n.count, _category, _item);
     }
 
     public void AddCurrency(int _name, int _count, string _category, string _item) =>
-        data.currencies[_name].AddCurrency(_count, _category, _item);
+        Rows[_name].AddCurrency(_count, _category, _item);
 
     public void AddCurrency(CurrencyName _name, int _value, string _category, string _item) =>
-        data.currencies[(int)_name.type].AddCurrency(_value, _category, _item);
+        Rows[(int)_name.type].AddCurrency(_value, _category, _item);
 
     /// <summary>Credits at once, without presentation.</summary>
     public void AddCurrency(CurrencyNeeded _name, string _category, string _item) =>
-        data.currencies[(int)_name.type].AddCurrency(_name.count, _category, _item);
+        Rows[(int)_name.type].AddCurrency(_name.count, _category, _item);
 
     /// <summary>
     /// Credits with presentation: icons fly from <paramref name="_startPos"/> (a screen point) to the
@@ -224,12 +227,16 @@ public partial class CurrencyManager : Component, ICurrencyManager
     /// owned amount less what has not landed yet, so they count up with the icons. With nothing
     /// to fly them, the counters hear the whole amount at once. Nothing here can pay twice.
     /// </summary>
-    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item)
+    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item) =>
+        ShowCredited(_value, _startPos, _category, _item, 4);
+
+    /// <summary>As above, with <paramref name="_icons"/> icons for an amount above 4.</summary>
+    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item, int _icons)
     {
         if (_value == null) return;
         var row = GetCurrency(_value);
         if (row == null) return;
-        int n = RewardShower.IconCount(_value.count, 4);
+        int n = RewardShower.IconCount(_value.count, _icons);
         if (n <= 0 || !setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled || row.Icon == null)
         {
             row.Announce(row.nowCount);
@@ -257,18 +264,18 @@ public partial class CurrencyManager : Component, ICurrencyManager
     public BigValue CountCurrency(string _name) => ByName(_name)?.nowCount ?? BigValue.Zero;
     public BigValue CountCurrency(CurrencyNeeded _neded) => GetCurrency(_neded)?.nowCount ?? BigValue.Zero;
     public BigValue CountCurrency(CurrencyName _neded) => GetCurrency(_neded)?.nowCount ?? BigValue.Zero;
-    public BigValue CountCurrency(int _index) => data.currencies[_index].nowCount;
+    public BigValue CountCurrency(int _index) => Rows[_index].nowCount;
 
     // ---- counters and the presenter ----
 
-    public void AddEvent(SpecialData.NameCurrency _index, Action<BigValue> _callback, Transform _tr) =>
-        data.currencies[(int)_index].AddShower(_callback, _tr);
+    public void AddEvent(SpecialData.NameCurrency _index, Action<BigValue>? _callback, Transform _tr) =>
+        Rows[(int)_index].AddShower(_callback, _tr);
 
-    public void RemoveEvent(SpecialData.NameCurrency _index, Action<BigValue> _callback, Transform _tr) =>
-        data.currencies[(int)_index].RemoveShower(_callback, _tr);
+    public void RemoveEvent(SpecialData.NameCurrency _index, Action<BigValue>? _callback, Transform _tr) =>
+        Rows[(int)_index].RemoveShower(_callback, _tr);
 
     /// <summary>Registers the presenter only when none is registered.</summary>
-    public void Setshower(RewardShower _shower)
+    public void Setshower(RewardShower? _shower)
     {
         if (setShower || _shower == null) return;
         shower = _shower;
@@ -287,7 +294,7 @@ public partial class CurrencyManager : Component, ICurrencyManager
     /// Where a counter is on screen, in pixels: an interface element's pivot, or a world object
     /// through the main camera. Null when there is no counter or it is gone.
     /// </summary>
-    public static Vector3? PositionOf(Transform element)
+    public static Vector3? PositionOf(Transform? element)
     {
         if (element == null || element.GameObject.IsDestroyed) return null;
         var rect = element.GameObject.GetComponent<RectTransform>();

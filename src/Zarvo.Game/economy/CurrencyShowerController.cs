@@ -1,3 +1,4 @@
+using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
 
@@ -18,9 +19,9 @@ public class CurrencyShowerController : Component
     public float time = 2f;
     BigValue speed;
     public CurrencyManager.CurrencyName currency = new();
-    public TextLabel shower_Txt;
+    public TextLabel? shower_Txt;
 
-    Action<BigValue> callback;
+    Action<BigValue>? callback;
     bool registered;
 
     /// <summary>The amount on screen now.</summary>
@@ -90,7 +91,7 @@ public class CurrencyShowerController : Component
     // A count-up moves by fractions each frame, but below ten thousand the text is the whole number
     // nearest (as the format rounds): it is formatted again only when that number changes.
     float shownWhole = float.NaN;
-    string shownText;
+    string? shownText;
 
     void ShowText(bool final = false)
     {
@@ -104,7 +105,7 @@ public class CurrencyShowerController : Component
             if (!final && whole == shownWhole && ReferenceEquals(shower_Txt.Text, shownText)) return;
         }
         shownWhole = whole;
-        shower_Txt.Text = nowCount.FormatCashInt();
+        shower_Txt.Text = nowCount.FormatCashInt(GameFormat.Display);
         shownText = shower_Txt.Text;
     }
 }

@@ -14,13 +14,14 @@ namespace Zarvo.Economy;
 /// </summary>
 public sealed class EconomyUi
 {
-    public CurrencyManager Store;
-    public CurrencyShowerController CoinCounter;
-    public CurrencyShowerController HeartCounter;
-    public EnergySystem Energy;
-    public EnergySystemTimer EnergyTimer;
-    public EnergyPage EnergyPage;
-    public RewardShower Rewards;
+    // filled by Build
+    public CurrencyManager Store = null!;
+    public CurrencyShowerController CoinCounter = null!;
+    public CurrencyShowerController HeartCounter = null!;
+    public EnergySystem Energy = null!;
+    public EnergySystemTimer EnergyTimer = null!;
+    public EnergyPage EnergyPage = null!;
+    public RewardShower Rewards = null!;
 
     /// <summary>
     /// Sorting order of the flying icons' canvas: above every page, the message box and the ad
@@ -145,11 +146,11 @@ public sealed class EconomyUi
 
         var size = new Vector2(520, SceneUi.MainButtonHeight);
         page.fill_btn = SceneUi.GameButton("fill_btn", box.Transform, "btn_primary", data.buyText, size);
-        page.fill_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 140), size);
+        SceneUi.RectOf(page.fill_btn).Place(new Vector2(0.5f, 0f), new Vector2(0, 140), size);
 
         var closeSize = new Vector2(SceneUi.SecondaryButtonHeight, SceneUi.SecondaryButtonHeight);
         page.back_btn = SceneUi.GameButton("back_btn", box.Transform, "btn_round", "", closeSize);
-        page.back_btn.GetComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-20, -20), closeSize);
+        SceneUi.RectOf(page.back_btn).Place(new Vector2(1f, 1f), new Vector2(-20, -20), closeSize);
         var close = SceneUi.Image("icon_img", page.back_btn.Transform, "icon_close", Color.White);
         close.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
         close.RaycastTarget = false;

@@ -11,11 +11,11 @@ namespace Zarvo.Economy;
 public class EnergyPage : PageStructure
 {
     bool show;
-    public EnergySystem energy;
-    public CurrencyGroupShower_Item showerPrice;
+    public EnergySystem? energy;
+    public CurrencyGroupShower_Item? showerPrice;
     public CurrencyManager.CurrencyNeeded priceEnergy = new();
-    public ButtonController fill_btn, back_btn;
-    public TextLabel fill_txt;
+    public ButtonController? fill_btn, back_btn;
+    public TextLabel? fill_txt;
 
     bool applied;
     bool appliedFull;
@@ -61,7 +61,7 @@ public class EnergyPage : PageStructure
         }
         if (priceEnergy.Available)
         {
-            CurrencyManager.Instance.UseCurrency(priceEnergy, "Buy Energy", "");
+            CurrencyManager.Instance?.UseCurrency(priceEnergy, "Buy Energy", "");
             energy.Full();
             Hide();
             return;

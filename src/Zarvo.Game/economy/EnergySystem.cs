@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zarvo.Core;
 using Zarvo.Engine;
@@ -17,12 +18,12 @@ public class EnergySystem : Component, IEnergySystem
     public CurrencyManager.CurrencyName type = new(SpecialData.NameCurrency.Heart);
     public bool full;
     public SafeInt capecity = 5;
-    public Action endAction;
+    public Action? endAction;
     public float timeFillHeart = 20f;
     public float timeCash;
-    public static Action UpdateShowerAction;
-    public EnergyPage panel;
-    public ButtonController openPanel;
+    public static Action? UpdateShowerAction;
+    public EnergyPage? panel;
+    public ButtonController? openPanel;
 
     public const string TimeKey = "Time", TimeCashKey = "TimeCash";
 
@@ -33,7 +34,7 @@ public class EnergySystem : Component, IEnergySystem
     const float OnTheWayLimit = 15f;
     int lastSeenHp;
 
-    Action<BigValue> changed;
+    Action<BigValue>? changed;
     bool registered, startedOnce;
 
     /// <summary>Owned hearts as an int. Writing a non-zero v credits v hearts flying from the screen centre.</summary>
@@ -56,9 +57,9 @@ public class EnergySystem : Component, IEnergySystem
     /// <summary>Bought hearts still in the air.</summary>
     public int HeartsOnTheWay => heartsOnTheWay;
 
-    static CurrencyManager Store => CurrencyManager.Instance;
+    static CurrencyManager? Store => CurrencyManager.Instance;
 
-    GameObject IEnergySystem.panel => panel?.root;
+    GameObject? IEnergySystem.panel => panel?.root;
 
     protected override void OnCreate()
     {
@@ -125,7 +126,7 @@ public class EnergySystem : Component, IEnergySystem
                     timeCash = interval;
                 }
             }
-            else Log.Warning("EnergySystem: refill interval " + interval + " is not a length of time");
+            else Log.Warning("EnergySystem: refill interval " + interval.ToString(CultureInfo.InvariantCulture) + " is not a length of time");
         }
         UpdateShower();
         GameManager.saveAction -= Save;

@@ -13,7 +13,7 @@ public class EnergySystemTimer : Component
 {
     public const string FullText = "پر";
 
-    public TextLabel timer_txt;
+    public TextLabel? timer_txt;
 
     static readonly Action<BigValue> NoOp = _ => { };
     bool registered, startedOnce;
@@ -64,7 +64,7 @@ public class EnergySystemTimer : Component
     // Every text the countdown shows below an hour, made together the first time one is needed, so
     // the label's new value each second costs no allocation.
     const int ClockTextCount = 3600;
-    static string[] clockTexts;
+    static string[]? clockTexts;
 
     static string ClockText(int second)
     {

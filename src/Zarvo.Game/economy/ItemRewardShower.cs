@@ -17,16 +17,16 @@ public class ItemRewardShower : Component, ObjectPoolInterface
     public float time1 = 1f;
     public float time2 = 5f;
     public Vector2 zarib = new(-0.5f, -0.05f);
-    public TextLabel count_txt;
-    public Image icon_img;
+    public TextLabel? count_txt;
+    public Image? icon_img;
     CurrencyManager.CurrencyNeeded reward = new();
     public Vector2 target1;
     public Vector2 target2;
-    public string category, item;
+    public string category = "", item = "";
     public bool firstTarget;
     float timeCash;
     Vector3 cashPos;
-    Action action;
+    Action? action;
     public SpecialData.Sound.Sfx sfx = SpecialData.Sound.Sfx.Coin;
 
     /// <summary>What this icon credits when it lands.</summary>
@@ -48,14 +48,14 @@ public class ItemRewardShower : Component, ObjectPoolInterface
     }
 
     /// <summary>Launches a sprite that credits nothing; <paramref name="_action"/> runs on landing.</summary>
-    public void Show(Sprite _value, string _category, string _item, Vector2 _startPos, Vector2 _target, Action _action, SpecialData.Sound.Sfx _sfx)
+    public void Show(Sprite? _value, string _category, string _item, Vector2 _startPos, Vector2 _target, Action? _action, SpecialData.Sound.Sfx _sfx)
     {
         reward = new CurrencyManager.CurrencyNeeded(reward?.type ?? SpecialData.NameCurrency.Coin, BigValue.Zero);
         SetLook(_value, BigValue.Zero);
         Launch(_category, _item, _startPos, _target, _action);
     }
 
-    void SetLook(Sprite sprite, BigValue amount)
+    void SetLook(Sprite? sprite, BigValue amount)
     {
         if (icon_img != null)
         {
@@ -64,10 +64,10 @@ public class ItemRewardShower : Component, ObjectPoolInterface
             var imageRect = icon_img.RectTransform;
             if (imageRect != null && sprite != null) imageRect.SizeDelta = new Vector2(sprite.Width, sprite.Height);
         }
-        if (count_txt != null) count_txt.Text = amount.ToString();
+        if (count_txt != null) count_txt.Text = amount.ToString(GameFormat.Display);
     }
 
-    void Launch(string _category, string _item, Vector2 start, Vector2 target, Action _action)
+    void Launch(string _category, string _item, Vector2 start, Vector2 target, Action? _action)
     {
         cashPos = new Vector3(start.X, start.Y, 0);
         target2 = target;
@@ -124,7 +124,7 @@ public class ItemRewardShower : Component, ObjectPoolInterface
         if (sfx != SpecialData.Sound.Sfx.none) SoundController.Instance?.Play(sfx);
     }
 
-    RectTransform rect;
+    RectTransform? rect;
 
     void Place(Vector3 screen)
     {

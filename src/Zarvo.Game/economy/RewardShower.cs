@@ -26,9 +26,9 @@ public class RewardShower : Component
 
     sealed class Flight
     {
-        public CurrencyManager.CurrencyNeeded share;
+        public required CurrencyManager.CurrencyNeeded share;
         public int remaining;
-        public string category, item;
+        public required string category, item;
     }
 
     protected override void OnCreate()

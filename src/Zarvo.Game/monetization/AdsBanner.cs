@@ -22,9 +22,9 @@ public class AdsBanner : StateBase
 
     public string ZoneID = AdsSettings.Current.nativeZone;
     public bool show = true;
-    public string _adId;
-    public RectTransform bilbord;
-    public GameObject advertiser, banner, description, icon, title, adChoices, cta;
+    public string? _adId;
+    public RectTransform? bilbord;
+    public GameObject? advertiser, banner, description, icon, title, adChoices, cta;
 
     static AdNetwork Network => AdNetwork.Current;
 
@@ -104,10 +104,10 @@ public class AdsBanner : StateBase
         _adId = null;
     }
 
-    static GameObject Part(Scene scene, int index) => scene?.Find(PartNames[index]);
+    static GameObject? Part(Scene? scene, int index) => scene?.Find(PartNames[index]);
 
     // The part's own rectangle takes presses, so the network hears a click anywhere on the ad.
-    static void AddHitArea(GameObject part)
+    static void AddHitArea(GameObject? part)
     {
         if (part == null) return;
         var graphic = part.GetComponent<Graphic>();

@@ -37,9 +37,9 @@ public class AdsController : Singleton<AdsController>
     public const string RewardReceivedSdk = "Adivery";
 
     public string bannerPlacement = AdsSettings.Current.bannerPlacement;
-    public GameObject loading;
-    public string adsBanner;
-    public AdsUnit adsUnit;
+    public GameObject? loading;
+    public string? adsBanner;
+    public AdsUnit? adsUnit;
     public bool bannerReady;
     public bool showingBanner;
 
@@ -126,7 +126,7 @@ public class AdsController : Singleton<AdsController>
     public void Result(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        if (GameJson.TryDeserialize(text, out ResultClass result) && result != null && result.done) Pay(adsUnit);
+        if (GameJson.TryDeserialize(text, out ResultClass? result) && result != null && result.done) Pay(adsUnit);
     }
 
     // ---- the second network's event shapes (not registered in this build) ----
@@ -159,7 +159,7 @@ public class AdsController : Singleton<AdsController>
     }
 
     // A unit of a scene that has since been reloaded is gone; its page went with it.
-    static void Pay(AdsUnit unit)
+    static void Pay(AdsUnit? unit)
     {
         if (unit == null || unit.IsDestroyed)
         {

@@ -12,7 +12,7 @@ public sealed class AdsSettings
 {
     public const string Path = "ads/ads.json";
 
-    static AdsSettings current;
+    static AdsSettings? current;
 
     /// <summary>Zone of the bottom banner.</summary>
     public string bannerPlacement = "";
@@ -36,7 +36,8 @@ public sealed class AdsSettings
     /// <summary>Address of the country lookup; empty keeps the lookup off.</summary>
     public string countryLookupUrl = "";
 
-    /// <summary>The settings in use, read once from the data file.</summary>
+    /// <summary>The settings in use, read once from the data file (set null to read it again).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static AdsSettings Current
     {
         get

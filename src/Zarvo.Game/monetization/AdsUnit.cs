@@ -19,12 +19,12 @@ public class AdsUnit : Component
     public int maxShow = 2;
     public int _countShow;
     public string key = AdsSettings.Current.unitKey;
-    public Action succesAction;
-    public TextLabel Shower_txt;
-    public TextLabel count_txt;
-    public ButtonController button;
+    public Action? succesAction;
+    public TextLabel? Shower_txt;
+    public TextLabel? count_txt;
+    public ButtonController? button;
     public bool autoInit;
-    public CurrencyManager.CurrencyNeeded reward;
+    public CurrencyManager.CurrencyNeeded? reward;
 
     public int CountShow
     {
@@ -59,7 +59,7 @@ public class AdsUnit : Component
             if (button != null) button.onClick = ShowVideo;
         }
         else ShowButton(false);
-        if (count_txt != null) count_txt.Text = (maxShow - CountShow) + "/" + maxShow;
+        if (count_txt != null) count_txt.Text = GameFormat.Shown(maxShow - CountShow) + "/" + GameFormat.Shown(maxShow);
     }
 
     public void ShowVideo()

@@ -14,14 +14,14 @@ public class Ads_Video : Singleton<Ads_Video>
     /// <summary>The lookup service's answer.</summary>
     public class CountryData
     {
-        public string status, country, countryCode, region, regionName, city, zip;
+        public string? status, country, countryCode, region, regionName, city, zip;
         public double lat, lon;
-        public string timezone, isp, org, @as, query;
+        public string? timezone, isp, org, @as, query;
     }
 
     public bool ready;
-    public Tapselly tapselly;
-    public Action endAction;
+    public Tapselly? tapselly;
+    public Action? endAction;
 
     public new void Init() => tapselly?.Init(SuccecInit, FailInit);
 

@@ -10,11 +10,11 @@ namespace Zarvo.Puzzle;
 public static class BoardLinks
 {
     /// <summary>Every effect the board asks for, in order; the sound controller and tests listen here.</summary>
-    public static event Action<SpecialData.Sound.Sfx> SfxPlayed;
+    public static event Action<SpecialData.Sound.Sfx>? SfxPlayed;
 
     public static bool IsPlaying => GameManager.state == GameManager.State.GamePlay;
 
-    public static void RaiseExtraChance(ICurrencyNeeded reward) => GameManager.ExtraChanceTime(reward);
+    public static void RaiseExtraChance(ICurrencyNeeded? reward) => GameManager.ExtraChanceTime(reward);
 
     public static void Play(SpecialData.Sound.Sfx sfx)
     {

@@ -19,16 +19,16 @@ public class CameraController : Component
 
     public const float DoubleClickTime = 0.3f;
 
-    public Camera camera;
+    public Camera? camera;
     public Vector2 worldPoint;
-    public BoxCollider hit;
-    public Click clickItem;
-    public Click previusClick;
+    public BoxCollider? hit;
+    public Click? clickItem;
+    public Click? previusClick;
     public float lastClick;
     public float defaultAspect9_16 = 9.6f;
     public float defaultAspect9_18 = 10.8f;
     /// <summary>The camera's animator with its "Shake" state; the board plays it on multi-line clears.</summary>
-    public Animator ani;
+    public Animator? ani;
 
     protected override void OnCreate()
     {
@@ -46,10 +46,11 @@ public class CameraController : Component
 
     protected override void OnLateUpdate()
     {
-        if (camera == null) return;
+        var view = camera;
+        if (view == null) return;
         if (Input.PointerDown)
         {
-            var target = TargetUnderPointer();
+            var target = TargetUnderPointer(view);
             if (target != null)
             {
                 clickItem = target;
@@ -58,7 +59,7 @@ public class CameraController : Component
         }
         if (Input.PointerUp)
         {
-            var target = TargetUnderPointer();
+            var target = TargetUnderPointer(view);
             if (target == null) return;
             clickItem = target;
             if (ReferenceEquals(target, previusClick) && Time.Time - lastClick <= DoubleClickTime) target.DoubleClick();
@@ -68,9 +69,9 @@ public class CameraController : Component
         }
     }
 
-    Click TargetUnderPointer()
+    Click? TargetUnderPointer(Camera view)
     {
-        var w = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
+        var w = view.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
         worldPoint = new Vector2(w.X, w.Y);
         hit = Physics.OverlapPoint(worldPoint);
         if (hit == null) return null;

@@ -3,8 +3,8 @@ namespace Zarvo.Puzzle;
 /// <summary>One shape asset: levels list their shapes as these.</summary>
 public class DataItem
 {
-    public string name;
-    public GamePlayManager.Shape shape;
+    public string name = "";
+    public GamePlayManager.Shape? shape;
 
     public DataItem() { }
 

@@ -11,8 +11,8 @@ public class DynamiteControl : Component
 {
     /// <summary>The pressable box around the control's position, world units.</summary>
     public Vector2 size = new(1.8f, 1.8f);
-    public SpriteRenderer icon;
-    public SpriteRenderer back;
+    public SpriteRenderer? icon;
+    public SpriteRenderer? back;
 
     public const float ArmedAlpha = 0.35f;
 

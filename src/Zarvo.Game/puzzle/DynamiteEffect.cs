@@ -9,8 +9,8 @@ public class DynamiteEffect : Component
     public const float Duration = 0.6f;
     static readonly Color[] sparkColours = { Color.FromHex("#FFD23F"), Color.FromHex("#FF9F43"), Color.FromHex("#F2545B") };
 
-    public SpriteRenderer flash;
-    public ParticleBurst burst;
+    public SpriteRenderer? flash;
+    public ParticleBurst? burst;
     float age;
 
     protected override void OnEnable()

@@ -7,29 +7,29 @@ namespace Zarvo.Puzzle;
 
 public partial class GamePlayManager
 {
-    public PowerUpShower powerUp_One;
-    public CurrencyManager.CurrencyNeeded price_one;
-    public PowerUpShower powerUp_Shuffle;
-    public CurrencyManager.CurrencyNeeded price_Shuffle;
+    public PowerUpShower? powerUp_One;
+    public CurrencyManager.CurrencyNeeded? price_one;
+    public PowerUpShower? powerUp_Shuffle;
+    public CurrencyManager.CurrencyNeeded? price_Shuffle;
     public bool dynamitSelect;
     /// <summary>The dynamite drawn under the finger while it is dragged.</summary>
-    public GameObject dynamit;
+    public GameObject? dynamit;
     /// <summary>Its sprite marks the cells the dynamite would clear.</summary>
-    public Block dynamitBlock;
+    public Block? dynamitBlock;
     /// <summary>The explosion, restarted where the dynamite is let go.</summary>
-    public GameObject dynamitEffect;
+    public GameObject? dynamitEffect;
     /// <summary>The control a press on which picks up the dynamite.</summary>
-    public DynamiteControl dynamitControl;
+    public DynamiteControl? dynamitControl;
 
     // made once, so binding the buttons again allocates nothing
-    Action paidOnes, paidRefresh;
+    Action? paidOnes, paidRefresh;
 
     /// <summary>
     /// Gives the board the HUD's two power-up buttons. The scene calls this once the HUD exists.
     /// The board binds them while it is shown and releases them when it is hidden, so another
     /// mode's board can bind the same buttons while it plays.
     /// </summary>
-    public void SetPowerUps(PowerUpShower _one, PowerUpShower _shuffle)
+    public void SetPowerUps(PowerUpShower? _one, PowerUpShower? _shuffle)
     {
         if (!ReferenceEquals(powerUp_One, _one)) powerUp_One?.Release(this);
         if (!ReferenceEquals(powerUp_Shuffle, _shuffle)) powerUp_Shuffle?.Release(this);
@@ -94,7 +94,7 @@ public partial class GamePlayManager
     // nothing to offer, and an empty tray then would leave the level without a move.
     bool TrayOpenToChange(string what)
     {
-        string why = data == null || !allowClick || !GameObject.ActiveInHierarchy ? "no level in play"
+        string? why = data == null || !allowClick || !GameObject.ActiveInHierarchy ? "no level in play"
             : itemSelect != null || dynamitSelect ? "a piece is in hand"
             : allShape.Count == 0 ? "the level has no shapes left"
             : null;
@@ -116,7 +116,7 @@ public partial class GamePlayManager
         itemShowRoutine = StartRoutine(ItemShow(false));
     }
 
-    static void Refund(CurrencyManager.CurrencyNeeded price)
+    static void Refund(CurrencyManager.CurrencyNeeded? price)
     {
         if (price == null) return;
         var store = CurrencyManager.Instance;
@@ -141,7 +141,10 @@ public partial class GamePlayManager
     }
 
     // One to one with the finger, lifted by the pick-up offset so the finger does not hide it.
-    void PlaceDynamit() => dynamit.Transform.Position = new Vector3(ClickWorld + pivotSelectedItem, 0);
+    void PlaceDynamit()
+    {
+        if (dynamit != null) dynamit.Transform.Position = new Vector3(ClickWorld + pivotSelectedItem, 0);
+    }
 
     public void ShowTestExplotion()
     {

@@ -6,7 +6,7 @@ namespace Zarvo.Puzzle;
 public partial class GamePlayManager
 {
     /// <summary>Where the backend test hook reads its values; the scene or a test may hand in others.</summary>
-    public BackendSettings backend;
+    public BackendSettings? backend;
 
     /// <summary>The board's logical state as JSON: "map" (8 arrays of 8, x outer) and the tray "shapes" by their offsets.</summary>
     public string Save() => GameJson.Serialize(dataCash);

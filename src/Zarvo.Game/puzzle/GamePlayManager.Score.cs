@@ -17,18 +17,18 @@ public partial class GamePlayManager
     public SafeInt score;
     public SafeInt nowScore;
     float time;
-    public GameObject highScoreEffect;
+    public GameObject? highScoreEffect;
     public bool showEffect;
     public SafeInt countExtraLife = 1;
     public SafeInt nowCountExtraLife;
-    public ICurrencyNeeded rewardWin;
-    public ICurrencyNeeded rewardLose;
+    public ICurrencyNeeded? rewardWin;
+    public ICurrencyNeeded? rewardLose;
     /// <summary>The level manager's Win and GameOver; set by the level manager when it is created.</summary>
-    public Action win, lose;
+    public Action? win, lose;
     int count;
     int cashcount;
-    public WorldText score_txt;
-    public WorldText highScore_txt;
+    public WorldText? score_txt;
+    public WorldText? highScore_txt;
 
     // The stuck check: each scan notes the board state it saw stuck; the offer comes once that
     // same state has lasted StuckDelay and only if it was not offered for it already, so checks

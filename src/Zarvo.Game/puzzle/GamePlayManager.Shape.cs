@@ -10,12 +10,12 @@ public partial class GamePlayManager
     {
         public const int MaxBlocks = 10;
 
-        string name;
+        string name = "";
         public SafeVector2Int[] Items = System.Array.Empty<SafeVector2Int>();
 
         // Plain copies of the offsets: the fit test runs over every origin every drag frame, and
         // decoding the tamper-resistant values there would cost more than the test itself.
-        SafeVector2Int[] cachedFrom;
+        SafeVector2Int[]? cachedFrom;
         int[] bxs = System.Array.Empty<int>(), bys = System.Array.Empty<int>();
 
         public Shape() { }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Zarvo.Core;
 using Zarvo.Engine;
@@ -11,14 +12,14 @@ public partial class GamePlayManager
     public int countDefaultItem = 2;
     public List<Shape> allShape = new();
     public int countItemRemind = 10;
-    public WorldText countItemRemindShower;
+    public WorldText? countItemRemindShower;
     public int countRemind;
     public int countItem;
-    public ItemController prefabShower;
+    public ItemController prefabShower = null!; // wired by the board's builder
     public List<ItemController> itemShowers = new();
     /// <summary>The tray slots: slot i is where tray shape i rests and where it is picked up.</summary>
     public SlotArea[] positionShowers = Array.Empty<SlotArea>();
-    public ItemController itemSelect;
+    public ItemController? itemSelect;
     public Vector2 startPosClick;
     public Vector2 pivotSelectedItem = new(0, 1.5f);
     /// <summary>The pointer in world units, updated every frame while this board takes input; each board keeps its own.</summary>
@@ -32,8 +33,8 @@ public partial class GamePlayManager
     // committed to that cell and no press may redirect it.
     bool dropping;
     int dropX, dropY;
-    Action dropArrived;
-    Routine itemShowRoutine;
+    Action? dropArrived;
+    Routine? itemShowRoutine;
 
     void InitTray()
     {
@@ -46,7 +47,7 @@ public partial class GamePlayManager
     public Block spriteBlock => blocks.Length == 0 ? fillBlock : blocks[GameRandom.Range(0, blocks.Length)];
 
     /// <summary>The next shape of the supply, or null when an ordered level has dealt its whole list.</summary>
-    public Shape GetShape
+    public Shape? GetShape
     {
         get
         {
@@ -82,7 +83,7 @@ public partial class GamePlayManager
             {
                 // An ordered level listed fewer shapes than its batches need: what it had has
                 // been placed, so the level ends as won rather than leaving an empty tray.
-                Log.Warning("level " + data?.name + " ran out of shapes with " + countItemRemind + " batches left");
+                Log.Warning("level " + data?.name + " ran out of shapes with " + countItemRemind.ToString(CultureInfo.InvariantCulture) + " batches left");
                 countItemRemind = 0;
                 EndLevel();
             }
@@ -123,8 +124,9 @@ public partial class GamePlayManager
 
     ItemController NewShower(int index)
     {
-        var shower = Scene.Instantiate(prefabShower, Transform);
-        shower.GameObject.Name = "item_" + index;
+        var shower = Scene.Instantiate(prefabShower, Transform)
+            ?? throw new InvalidOperationException("board: the tray shape template could not be copied");
+        shower.GameObject.Name = "item_" + index.ToString(CultureInfo.InvariantCulture);
         shower.deactiveSprite = deactiveSprite;
         shower.GameObject.SetActive(true);
         shower.Hide();
@@ -178,8 +180,9 @@ public partial class GamePlayManager
         HideAllTest();
         HideAllClearTest();
         ShowLastPostion();
-        if (!found || !ChekTest(x, y, itemSelect)) return false;
-        ShowTest(x, y, itemSelect.block.sprite);
+        var shower = itemSelect;
+        if (!found || shower == null || !ChekTest(x, y, shower)) return false;
+        ShowTest(x, y, shower.block?.sprite);
         ShowClearPlaceAfterUp(x, y);
         return true;
     }
@@ -190,7 +193,7 @@ public partial class GamePlayManager
         if (shower?.item == null) return;
         int found = Model.CountFits(shower.item, 2, out int hintX, out int hintY);
         if (found > 0) cashtrue = true;
-        if (found == 1) ShowTest(hintX, hintY, shower.block.sprite);
+        if (found == 1) ShowTest(hintX, hintY, shower.block?.sprite);
     }
 
     protected override void OnLateUpdate()
@@ -255,6 +258,7 @@ public partial class GamePlayManager
 
     void Release()
     {
+        if (itemSelect == null) return;
         var p = itemSelect.posMouse;
         if (ChekFill(p) && NearestCell(p, out dropX, out dropY))
         {
@@ -287,7 +291,7 @@ public partial class GamePlayManager
         FillPalce(x, y);
         AddScore(BoardModel.DropPoints(shower.item));
         countRemind--;
-        dataCash.shapes.Remove(shower.item);
+        if (shower.item != null) dataCash.shapes.Remove(shower.item);
         shower.Hide();
         MakeShape();
         ShowPlace(false);

@@ -15,19 +15,21 @@ namespace Zarvo.Puzzle;
 /// </summary>
 public partial class GamePlayManager : Component
 {
-    public string nameLevel;
+    public string nameLevel = "";
     public int size = 8;
-    public Transform parentPlace;
-    public PlaceController prefabPlace;
-    public PlaceController[,] places;
+    // wired by the board's builder
+    public Transform parentPlace = null!;
+    public PlaceController prefabPlace = null!;
+    /// <summary>The cells, made when the board is created; none before.</summary>
+    public PlaceController[,] places = new PlaceController[0, 0];
     public Vector2 startPos;
     public Vector2 space = new(1, 1);
     public Data dataCash = new();
-    public LevelDataPuzzle data;
-    public Block fillBlock;
+    public LevelDataPuzzle? data;
+    public Block fillBlock = null!;
     public Block[] blocks = Array.Empty<Block>();
-    public Sprite deactiveSprite;
-    public Animator cameraAni;
+    public Sprite deactiveSprite = null!;
+    public Animator? cameraAni;
     public bool allowClick;
     public bool pause;
     public bool isplaying;
@@ -51,7 +53,7 @@ public partial class GamePlayManager : Component
     // A level handed over before the board's creation hook ran still finds its cells.
     void EnsureBuilt()
     {
-        if (places != null) return;
+        if (places.Length > 0) return;
         InitMap();
         InitTray();
     }
@@ -67,8 +69,9 @@ public partial class GamePlayManager : Component
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)
             {
-                var cell = Scene.Instantiate(prefabPlace, parentPlace);
-                cell.GameObject.Name = "place_" + x + "_" + y;
+                var cell = Scene.Instantiate(prefabPlace, parentPlace)
+                    ?? throw new InvalidOperationException("board: the cell template could not be copied");
+                cell.GameObject.Name = string.Create(CultureInfo.InvariantCulture, $"place_{x}_{y}");
                 cell.Transform.Position = GetPos(x, y);
                 cell.GameObject.SetActive(true);
                 cell.Hide();
@@ -80,7 +83,7 @@ public partial class GamePlayManager : Component
 
     public bool ChekIndex(int _x, int _y) => _x >= 0 && _x < size && _y >= 0 && _y < size;
 
-    public void Play(LevelDataPuzzle _data)
+    public void Play(LevelDataPuzzle? _data)
     {
         data = _data;
         Load();
@@ -130,7 +133,7 @@ public partial class GamePlayManager : Component
         var text = new StringBuilder();
         for (int x = 0; x < 8; x++)
         {
-            for (int y = 0; y < 8; y++) text.Append('_').Append(dataCash.map[x][y]);
+            for (int y = 0; y < 8; y++) text.Append('_').Append(dataCash.map[x][y].ToString(CultureInfo.InvariantCulture));
             text.Append(" \n ");
         }
         Log.Info(text.ToString());
@@ -158,7 +161,7 @@ public partial class GamePlayManager : Component
             for (int y = 0; y < size; y++) places[x, y].ShowTestClear(null);
     }
 
-    public void ShowTest(int _x, int _y, Sprite _sprite)
+    public void ShowTest(int _x, int _y, Sprite? _sprite)
     {
         var shape = itemSelect?.item;
         if (shape == null) return;
@@ -196,7 +199,7 @@ public partial class GamePlayManager : Component
         for (int y = 0; y < size; y++) places[_x, y].ShowTestClear(itemSelect.block.spriteClear);
     }
 
-    public void ShowRow(int _y, Sprite _sprite)
+    public void ShowRow(int _y, Sprite? _sprite)
     {
         if (_y < 0 || _y >= size) return;
         for (int x = 0; x < size; x++) places[x, _y].ShowTest(_sprite);

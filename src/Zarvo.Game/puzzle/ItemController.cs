@@ -11,21 +11,23 @@ public class ItemController : Component
     /// <summary>Drawn scale of a shape resting in the tray; it grows to 1 when picked up.</summary>
     public const float TrayScale = 0.55f;
 
-    public Animator ani;
-    public Type type;
-    public GamePlayManager.Shape item;
+    public Animator? ani;
+    public Type? type;
+    /// <summary>The shape on show; none before the first.</summary>
+    public GamePlayManager.Shape? item;
     public float space = 1;
     public float size;
-    public SubItemController PrefabSub;
-    public ObjectPool<SubItemController> pool;
+    public SubItemController PrefabSub = null!; // wired by the board's builder
+    /// <summary>The sub-blocks, made when the controller is created.</summary>
+    public ObjectPool<SubItemController>? pool;
     public Vector2 firstPos;
     public Vector2 target;
     public float speed = 2;
-    public Sprite activeSprite;
-    public Sprite deactiveSprite;
-    public GamePlayManager.Block block;
-    public Action endAction;
-    SubItemController cash;
+    public Sprite? activeSprite;
+    public Sprite? deactiveSprite;
+    public GamePlayManager.Block? block;
+    public Action? endAction;
+    SubItemController? cash;
     bool isShow;
     public Vector2 cashPos;
     public Vector2 min, max;
@@ -38,13 +40,20 @@ public class ItemController : Component
 
     protected override void OnCreate() => InitSub();
 
-    public void InitSub()
+    public void InitSub() => MakePool();
+
+    ObjectPool<SubItemController> MakePool()
     {
-        pool = new ObjectPool<SubItemController>(PrefabSub, Transform, SubBlocks);
-        pool.HideAll();
+        var made = new ObjectPool<SubItemController>(PrefabSub, Transform, SubBlocks);
+        made.HideAll();
+        pool = made;
+        return made;
     }
 
-    public void ShowForce(GamePlayManager.Shape _item, Vector3 _pos, GamePlayManager.Block _block)
+    // A shape shown before the controller's creation hook ran still gets its sub-blocks.
+    ObjectPool<SubItemController> Pool => pool ?? MakePool();
+
+    public void ShowForce(GamePlayManager.Shape _item, Vector3 _pos, GamePlayManager.Block? _block)
     {
         Enabled = true;
         block = _block;
@@ -53,18 +62,22 @@ public class ItemController : Component
         Select(false);
         item = _item;
         min = max = Vector2.Zero;
-        pool.HideAll();
+        var subs = Pool;
+        subs.HideAll();
         for (int i = 0; i < _item.Count; i++)
         {
-            cash = pool.EmptyObject;
-            cash.Show(activeSprite);
-            cash.target = new Vector2(space * _item.X(i), space * _item.Y(i));
-            min = Vector2.Min(min, cash.target);
-            max = Vector2.Max(max, cash.target);
+            var sub = subs.EmptyObject;
+            // The engine has logged why no copy could be made; the shape shows what it has.
+            if (sub == null) break;
+            cash = sub;
+            sub.Show(activeSprite);
+            sub.target = new Vector2(space * _item.X(i), space * _item.Y(i));
+            min = Vector2.Min(min, sub.target);
+            max = Vector2.Max(max, sub.target);
         }
         avr = (min + max) / 2;
-        foreach (var sub in pool.Items)
-            if (sub.GetState()) sub.target -= avr;
+        foreach (var sub in subs.Items)
+            if (sub != null && sub.GetState()) sub.target -= avr;
         firstPos = target = new Vector2(_pos.X, _pos.Y);
         Transform.Position = new Vector3(firstPos.X + 2, firstPos.Y, 0);
         isShow = true;
@@ -72,7 +85,7 @@ public class ItemController : Component
         ani?.Play(BoardClips.Rest);
     }
 
-    public void Show(GamePlayManager.Shape _item, Vector3 _pos, GamePlayManager.Block _block)
+    public void Show(GamePlayManager.Shape _item, Vector3 _pos, GamePlayManager.Block? _block)
     {
         if (isShow)
         {
@@ -96,7 +109,7 @@ public class ItemController : Component
         Transform.Position = new Vector3(_pos, 0);
     }
 
-    public void SetTarget(Vector2 _pos, Action _action)
+    public void SetTarget(Vector2 _pos, Action? _action)
     {
         endAction = _action;
         target = _pos;
@@ -106,9 +119,9 @@ public class ItemController : Component
 
     public void SetState(bool _type) => SetSprite(_type ? activeSprite : deactiveSprite);
 
-    public void SetSprite(Sprite _sprite)
+    public void SetSprite(Sprite? _sprite)
     {
-        foreach (var sub in pool.Items) sub.SetSprite(_sprite);
+        foreach (var sub in Pool.Items) sub?.SetSprite(_sprite);
     }
 
     public void Hide()

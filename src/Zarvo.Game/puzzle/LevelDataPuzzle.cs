@@ -11,7 +11,7 @@ public class LevelDataPuzzle
     public const int TableSize = 64;
 
     /// <summary>The asset's name; analytics reports and the level manager name a level by it.</summary>
-    public string name;
+    public string name = "";
     public TypeLevel typeLevel;
     public int count;
     public bool random;

@@ -1,3 +1,4 @@
+using Zarvo.Core;
 namespace Zarvo.Puzzle;
 
 /// <summary>Decimal texts of small numbers, made once: labels that change every few frames then cost nothing.</summary>
@@ -8,7 +9,7 @@ public static class NumberText
 
     public static string Of(int value)
     {
-        if (value < 0 || value >= Cached) return value.ToString();
-        return texts[value] ??= value.ToString();
+        if (value < 0 || value >= Cached) return value.ToString(GameFormat.Display);
+        return texts[value] ??= value.ToString(GameFormat.Display);
     }
 }

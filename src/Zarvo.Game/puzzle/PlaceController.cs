@@ -5,11 +5,11 @@ namespace Zarvo.Puzzle;
 /// <summary>One visual cell of the board: empty, a block, or a preview on top of either.</summary>
 public class PlaceController : Component
 {
-    public Animator ani;
+    public Animator? ani;
     public bool fill;
-    public SpriteRenderer sr;
-    GamePlayManager.Block block;
-    public ParticleBurst particle;
+    public SpriteRenderer sr = null!; // wired by the board's builder
+    GamePlayManager.Block? block;
+    public ParticleBurst? particle;
 
     // Set while "Hiding" plays, so a drag preview passing over does not cut the clear short.
     bool hiding;
@@ -17,7 +17,7 @@ public class PlaceController : Component
 
     public const int BurstCount = 10;
 
-    public GamePlayManager.Block Block => block;
+    public GamePlayManager.Block? Block => block;
 
     /// <summary>The cell shows a block or a preview.</summary>
     public bool fillTest => fill || sr.Sprite != null;
@@ -29,7 +29,7 @@ public class PlaceController : Component
         sr.Enabled = false;
     }
 
-    public void Fill(GamePlayManager.Block _block, bool _force)
+    public void Fill(GamePlayManager.Block? _block, bool _force)
     {
         if (fill && !_force) return;
         block = _block;
@@ -42,7 +42,7 @@ public class PlaceController : Component
         burstColor = _block?.color ?? Color.White;
     }
 
-    public void FillForce(Sprite _sprite)
+    public void FillForce(Sprite? _sprite)
     {
         fill = true;
         hiding = false;
@@ -70,7 +70,7 @@ public class PlaceController : Component
         Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    public void ShowTest(Sprite _sprite)
+    public void ShowTest(Sprite? _sprite)
     {
         if (fill)
         {
@@ -93,7 +93,7 @@ public class PlaceController : Component
         else sr.Sprite = null;
     }
 
-    public void ShowTestClear(Sprite _sprite)
+    public void ShowTestClear(Sprite? _sprite)
     {
         if (_sprite != null)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zarvo.Content.Art;
 using Zarvo.Core;
@@ -38,24 +39,31 @@ public static class PuzzleBoardBuilder
     /// Builds the board under <paramref name="parent"/>. Given the main camera, also gives it the
     /// board's camera helper (screen-shape zoom, click routing and the "Shake" clip).
     /// </summary>
-    public static GamePlayManager Build(Transform parent, Camera mainCamera = null)
+    public static GamePlayManager Build(Transform? parent, Camera? mainCamera = null)
     {
-        GamePlayManager board = null;
+        GamePlayManager? board = null;
+        var scene = parent?.GameObject.Scene ?? Engine.Scene.Active
+            ?? throw new InvalidOperationException("PuzzleBoardBuilder.Build: no scene to build in");
         // Hooks wait until the whole board is wired, so the board's creation sees every field.
-        (parent?.GameObject.Scene ?? Engine.Scene.Active).Build(() =>
+        scene.Build(() =>
         {
             board = BuildNow(parent);
             if (mainCamera != null && mainCamera.GetComponent<CameraController>() == null)
                 mainCamera.GameObject.AddComponent<CameraController>().camera = mainCamera;
         });
-        return board;
+        // Build runs the recipe before it returns.
+        return board!;
     }
 
     /// <summary>Gives the HUD's ones and refresh buttons to the board, which hands them their actions and prices.</summary>
-    public static void ConnectPowerUps(GamePlayManager board, PowerUpShower one, PowerUpShower shuffle) =>
+    public static void ConnectPowerUps(GamePlayManager? board, PowerUpShower? one, PowerUpShower? shuffle) =>
         board?.SetPowerUps(one, shuffle);
 
-    static GamePlayManager BuildNow(Transform parent)
+    // A template's component that its recipe just added.
+    static T PartOf<T>(GameObject template) where T : Component =>
+        template.GetComponent<T>() ?? throw new InvalidOperationException(template.Path + " has no " + typeof(T).Name);
+
+    static GamePlayManager BuildNow(Transform? parent)
     {
         var root = new GameObject("GamePlayManager", parent);
         var templates = new GameObject("templates", root.Transform);
@@ -74,7 +82,7 @@ public static class PuzzleBoardBuilder
         for (int x = 0; x < 8; x++)
             for (int y = 0; y < 8; y++)
             {
-                var bg = new GameObject("cell_" + x + "_" + y, grid.Transform).AddComponent<SpriteRenderer>();
+                var bg = new GameObject(string.Create(CultureInfo.InvariantCulture, $"cell_{x}_{y}"), grid.Transform).AddComponent<SpriteRenderer>();
                 bg.Sprite = cellSprite;
                 bg.Size = new Vector2(CellDrawn, CellDrawn);
                 bg.SortingOrder = OrderCellBg;
@@ -107,7 +115,7 @@ public static class PuzzleBoardBuilder
             sub.speed = SpreadSpeed;
         });
         subTemplate.SetActive(false);
-        var subPrefab = subTemplate.GetComponent<SubItemController>();
+        var subPrefab = PartOf<SubItemController>(subTemplate);
 
         var itemTemplate = Template.Create("item", templates.Transform, go =>
         {
@@ -155,13 +163,13 @@ public static class PuzzleBoardBuilder
 
         var board = root.AddComponent<GamePlayManager>();
         board.parentPlace = places.Transform;
-        board.prefabPlace = placeTemplate.GetComponent<PlaceController>();
+        board.prefabPlace = PartOf<PlaceController>(placeTemplate);
         board.startPos = start;
         board.space = new Vector2(CellSpace, CellSpace);
         board.fillBlock = new GamePlayManager.Block(SpriteCatalog.Get("block_fixed"), SpriteCatalog.Get("block_fixed"), Color.FromHex("#6B7A99"));
         board.blocks = blocks;
         board.deactiveSprite = SpriteCatalog.Get("block_grey");
-        board.prefabShower = itemTemplate.GetComponent<ItemController>();
+        board.prefabShower = PartOf<ItemController>(itemTemplate);
         board.positionShowers = positionShowers;
         board.countItem = positionShowers.Length;
         board.countItemRemindShower = remind;

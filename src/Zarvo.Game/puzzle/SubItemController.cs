@@ -7,19 +7,19 @@ namespace Zarvo.Puzzle;
 /// <summary>One drawn block of a tray shape; it starts at the shape's centre and spreads to its place.</summary>
 public class SubItemController : Component, ObjectPoolInterface
 {
-    public SpriteRenderer sr;
+    public SpriteRenderer sr = null!; // wired by the board's builder
     public float speed = 5;
     public Vector2 target;
 
     protected override void OnEnable() => Transform.LocalPosition = Vector3.Zero;
 
-    public void Show(Sprite _sprite)
+    public void Show(Sprite? _sprite)
     {
         sr.Sprite = _sprite;
         GameObject.SetActive(true);
     }
 
-    public void SetSprite(Sprite _sprite) => sr.Sprite = _sprite;
+    public void SetSprite(Sprite? _sprite) => sr.Sprite = _sprite;
 
     public bool GetState() => GameObject.ActiveSelf;
 

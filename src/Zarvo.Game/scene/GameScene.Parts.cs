@@ -16,19 +16,20 @@ using Scene = Zarvo.Engine.Scene;
 // What each subsystem puts into the scene, in the places the builder gives them.
 public static partial class GameScene
 {
-    /// <summary>What the scene being built holds, for the places that connect things.</summary>
-    public static HUD Hud { get; private set; }
-    public static GamePlayManager Board { get; private set; }
-    public static LevelManager Level { get; private set; }
-    public static MenuPages.Set Menus { get; private set; }
-    public static ResultPages.Set Results { get; private set; }
-    public static EconomyUi Economy { get; private set; }
-    public static AdFaces.Set Ads { get; private set; }
-    public static Spiner Wheel { get; private set; }
-    public static GamePlay BottleBoard { get; private set; }
-    public static BottleDirectPlay BottleEntry { get; private set; }
+    /// <summary>What the scene being built holds, for the places that connect things; empty before the first build.</summary>
+    public static HUD? Hud { get; private set; }
+    public static GamePlayManager? Board { get; private set; }
+    public static LevelManager? Level { get; private set; }
+    public static MenuPages.Set? Menus { get; private set; }
+    public static ResultPages.Set? Results { get; private set; }
+    public static EconomyUi? Economy { get; private set; }
+    public static AdFaces.Set? Ads { get; private set; }
+    public static Spiner? Wheel { get; private set; }
+    public static ShopUi.Set? Shop { get; private set; }
+    public static GamePlay? BottleBoard { get; private set; }
+    public static BottleDirectPlay? BottleEntry { get; private set; }
 
-    static MenuSettings menuSettings;
+    static MenuSettings? menuSettings;
 
     static partial void AddServices(Scene scene)
     {
@@ -76,6 +77,7 @@ public static partial class GameScene
         Ads = AdFaces.Build(BannerLayer(canvas));
         // The native banner goes to the bottom edge, below the HUD's power-up row.
         Ads.nativeBanner.Transform.Position = new System.Numerics.Vector3(0, NativeBannerY, 0);
+        Shop = ShopUi.Build(canvas, Menus?.mainMenu?.root?.Transform);
     }
 
     // The banners belong to the main menu and the HUD: right above them, below the first page,
@@ -97,6 +99,14 @@ public static partial class GameScene
     {
         var keys = new GameObject(nameof(PageKeys), canvas).AddComponent<PageKeys>();
         keys.Add(nameof(MessageController), messageBox.panel, messageBox.cancel_btn, messageBox.submit_btn);
+        if (Shop != null)
+        {
+            // The store's sheet over the shop over the pages that send the player there; buying stays with the pointer.
+            keys.Add("PurchaseSheet", Shop.sheet.root, Shop.sheet.cancel_btn, null);
+            keys.Add(nameof(ShopManager), Shop.shop.root, Shop.shop.back_btn, null);
+            foreach (var offer in Shop.offers) keys.Add(offer.GameObject.Name, offer.root, offer.close_btn, null);
+            keys.Add(nameof(Rate), Shop.rate.root, Shop.rate.cancel_btn, null);
+        }
         if (Menus != null)
             keys.Add(nameof(BuyPowerUpPage), Menus.buyPowerUp.root, Menus.buyPowerUp.back_btn, Menus.buyPowerUp.fill_btn);
         if (Economy != null)
@@ -117,6 +127,6 @@ public static partial class GameScene
             keys.Add(nameof(PreLevel), Menus.preLevel.root, Menus.preLevel.cancel_btn, Menus.preLevel.play_btn);
             keys.Add(nameof(MainMenu), Menus.mainMenu.root, null, Menus.mainMenu.play_btn);
         }
-        if (Hud != null) keys.pause = Hud.pause_btn.GetComponent<Button>();
+        if (Hud != null) keys.pause = Hud.pause_btn?.GetComponent<Button>();
     }
 }

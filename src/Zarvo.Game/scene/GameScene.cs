@@ -46,7 +46,7 @@ public static partial class GameScene
     }
 
     /// <summary>The main camera of the scene being built.</summary>
-    static Camera camera;
+    static Camera camera = null!; // made by the build before any part reads it
 
     // ---- places for later parts (each implemented in its own file) ----
 
@@ -103,7 +103,7 @@ public static partial class GameScene
     /// The zoom for a screen: the 9:16 zoom, grown on taller screens so the world keeps its size
     /// against the canvas (which grows in height there too).
     /// </summary>
-    public static float ZoomFor(Screen screen)
+    public static float ZoomFor(Screen? screen)
     {
         if (screen == null || screen.Width <= 0 || screen.Height <= 0) return WorldZoom;
         float tallness = screen.Height / (float)screen.Width / (16f / 9f);
@@ -112,7 +112,7 @@ public static partial class GameScene
 
     // The bottom edge stays where it is on a 9:16 screen, so the HUD's row and the native banner
     // keep their places under the tray; a taller screen gains room above the board.
-    static Camera BuildCamera(Screen screen)
+    static Camera BuildCamera(Screen? screen)
     {
         var mainCamera = new GameObject("mainCamera").AddComponent<Camera>();
         float zoom = ZoomFor(screen);
@@ -163,9 +163,9 @@ public static partial class GameScene
 
         var size = new Vector2(360, SceneUi.MainButtonHeight);
         message.submit_btn = SceneUi.PlainButton("submit_btn", box.Transform, "btn_primary", "تأیید", size);
-        message.submit_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(-200, 130), size);
+        SceneUi.RectOf(message.submit_btn).Place(new Vector2(0.5f, 0f), new Vector2(-200, 130), size);
         message.cancel_btn = SceneUi.PlainButton("cancel_btn", box.Transform, "btn_secondary", "انصراف", size);
-        message.cancel_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(200, 130), size);
+        SceneUi.RectOf(message.cancel_btn).Place(new Vector2(0.5f, 0f), new Vector2(200, 130), size);
         return message;
     }
 

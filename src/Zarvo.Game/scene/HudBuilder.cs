@@ -30,7 +30,7 @@ public static class HudBuilder
         Color.FromHex("#2ECC71"), Color.FromHex("#4D9BFF"), Color.FromHex("#FF9F43"), Color.FromHex("#F2545B"),
     };
 
-    public static HUD Build(Transform canvas, MenuSettings settings = null)
+    public static HUD Build(Transform canvas, MenuSettings? settings = null)
     {
         settings ??= MenuSettings.Load();
         var rect = SceneUi.Fill(nameof(HUD), canvas);
@@ -40,7 +40,7 @@ public static class HudBuilder
         hud.root = root.GameObject;
 
         hud.pause_btn = SceneUi.RoundButton("pause_btn", root.Transform, "icon_pause", 116);
-        hud.pause_btn.GetComponent<RectTransform>().Place(Top, new Vector2(0, -80), new Vector2(116, 116));
+        SceneUi.RectOf(hud.pause_btn).Place(Top, new Vector2(0, -80), new Vector2(116, 116));
 
         // The level row: the number on the right, its difficulty on the left.
         hud.level_txt = SceneUi.Label("level_txt", root.Transform, "", SceneUi.BodySize, SceneUi.LightText, bold: true);
@@ -67,10 +67,10 @@ public static class HudBuilder
     static PowerUpShower PowerUp(string name, Transform parent, string iconId, Vector2 anchor, Vector2 position, bool allowBuy)
     {
         var button = SceneUi.RoundButton(name, parent, iconId, PowerUpSize);
-        button.GetComponent<RectTransform>().Place(anchor, position, new Vector2(PowerUpSize, PowerUpSize));
+        SceneUi.RectOf(button).Place(anchor, position, new Vector2(PowerUpSize, PowerUpSize));
         // The power-up icons are discs of their own: they fill more of the button than a glyph does.
-        var icon = button.Transform.Find("icon_img").GameObject;
-        icon.GetComponent<RectTransform>().SizeDelta = new Vector2(PowerUpSize * 0.72f, PowerUpSize * 0.72f);
+        var icon = SceneUi.PartOf<RectTransform>(button, "icon_img");
+        icon.SizeDelta = new Vector2(PowerUpSize * 0.72f, PowerUpSize * 0.72f);
         var shower = button.AddComponent<PowerUpShower>();
         shower.icon_img = icon.GetComponent<Image>();
         shower.use_btn = button;

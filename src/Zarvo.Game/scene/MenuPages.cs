@@ -15,11 +15,12 @@ public static class MenuPages
 {
     public sealed class Set
     {
-        public MainMenu mainMenu;
-        public SettingPage setting;
-        public PreLevel preLevel;
-        public PausePage pause;
-        public BuyPowerUpPage buyPowerUp;
+        // filled by Build
+        public MainMenu mainMenu = null!;
+        public SettingPage setting = null!;
+        public PreLevel preLevel = null!;
+        public PausePage pause = null!;
+        public BuyPowerUpPage buyPowerUp = null!;
     }
 
     public const string PlayText = "بازی", ShopText = "فروشگاه", HeartsText = "قلب‌ها";
@@ -28,7 +29,7 @@ public static class MenuPages
     static readonly Vector2 WideSecondary = new(600, SceneUi.SecondaryButtonHeight);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static Set Build(Transform canvas, MenuSettings settings = null, Config config = null)
+    public static Set Build(Transform canvas, MenuSettings? settings = null, Config? config = null)
     {
         settings ??= MenuSettings.Load();
         var set = new Set
@@ -54,9 +55,9 @@ public static class MenuPages
         menu.root = root.GameObject;
 
         menu.shop_btn = SceneUi.RoundButton("shop_btn", root.Transform, "icon_shop", 130);
-        menu.shop_btn.GetComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(105, -310), new Vector2(130, 130));
+        SceneUi.RectOf(menu.shop_btn).Place(new Vector2(0, 1), new Vector2(105, -310), new Vector2(130, 130));
         menu.setting_btn = SceneUi.RoundButton("setting_btn", root.Transform, "icon_settings", 130);
-        menu.setting_btn.GetComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-105, -310), new Vector2(130, 130));
+        SceneUi.RectOf(menu.setting_btn).Place(new Vector2(1, 1), new Vector2(-105, -310), new Vector2(130, 130));
 
         BuildLogo(root.Transform, new Vector2(0, 330));
 
@@ -65,14 +66,14 @@ public static class MenuPages
 
         var playSize = new Vector2(640, 180);
         menu.play_btn = SceneUi.IconButton("play_btn", root.Transform, "btn_primary", PlayText, "icon_play", playSize);
-        menu.play_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -230), playSize);
-        menu.play_btn.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>().FontSize = SceneUi.TitleSize;
+        SceneUi.RectOf(menu.play_btn).Place(Centre, new Vector2(0, -230), playSize);
+        SceneUi.PartOf<TextLabel>(menu.play_btn, "label_txt").FontSize = SceneUi.TitleSize;
 
         var rowSize = new Vector2(420, 130);
         menu.heart_btn = SceneUi.IconButton("heart_btn", root.Transform, "btn_secondary", HeartsText, "icon_heart", rowSize);
-        menu.heart_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(225, -470), rowSize);
+        SceneUi.RectOf(menu.heart_btn).Place(Centre, new Vector2(225, -470), rowSize);
         menu.openShop_btn = SceneUi.IconButton("openShop_btn", root.Transform, "btn_warning", ShopText, "icon_shop", rowSize);
-        menu.openShop_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(-225, -470), rowSize);
+        SceneUi.RectOf(menu.openShop_btn).Place(Centre, new Vector2(-225, -470), rowSize);
         return menu;
     }
 
@@ -112,10 +113,10 @@ public static class MenuPages
 
     // ---- pre-level ----
 
-    static PreLevel BuildPreLevel(Transform canvas, MenuSettings settings, Config config)
+    static PreLevel BuildPreLevel(Transform canvas, MenuSettings settings, Config? config)
     {
         var page = SceneUi.Page<PreLevel>(canvas, new Vector2(920, 1040), out var panel);
-        page.root.SetActive(false);
+        page.root?.SetActive(false);
         page.config = config;
         page.level_txt = SceneUi.Ribbon(panel.Transform, "panel_header_orange", "");
 
@@ -126,9 +127,9 @@ public static class MenuPages
         page.booster_02 = Booster("booster_02", panel.Transform, new Vector2(-190, 60), "icon_powerup_shuffle", settings.booster_02);
 
         page.play_btn = SceneUi.GameButton("play_btn", panel.Transform, "btn_primary", "شروع", WideButton);
-        page.play_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -220), WideButton);
+        SceneUi.RectOf(page.play_btn).Place(Centre, new Vector2(0, -220), WideButton);
         page.cancel_btn = SceneUi.GameButton("cancel_btn", panel.Transform, "btn_secondary", "انصراف", WideSecondary);
-        page.cancel_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -380), WideSecondary);
+        SceneUi.RectOf(page.cancel_btn).Place(Centre, new Vector2(0, -380), WideSecondary);
         return page;
     }
 
@@ -164,7 +165,7 @@ public static class MenuPages
 
         SceneUi.Icon("icon_img", back.Transform, iconId, 150).RectTransform.Place(Centre, new Vector2(0, 40), new Vector2(150, 150));
         var count = SceneUi.Rect("countObj", back.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 70));
-        var countText = SceneUi.Label("count_txt", count.Transform, "x" + (price?.count.ToString() ?? "1"), SceneUi.BodySize, SceneUi.LightText, bold: true);
+        var countText = SceneUi.Label("count_txt", count.Transform, "x" + (price?.count.ToString(GameFormat.Display) ?? GameFormat.Shown(1)), SceneUi.BodySize, SceneUi.LightText, bold: true);
         countText.RectTransform.Stretch();
         booster.countObj = count.GameObject;
 
@@ -177,14 +178,14 @@ public static class MenuPages
     static PausePage BuildPause(Transform canvas)
     {
         var page = SceneUi.Page<PausePage>(canvas, new Vector2(820, 760), out var panel);
-        page.root.SetActive(false);
+        page.root?.SetActive(false);
         SceneUi.Ribbon(panel.Transform, "panel_header_blue", "توقف", 640);
         var message = SceneUi.Label("message_txt", panel.Transform, "بازی متوقف شده است", SceneUi.BodySize, SceneUi.DarkText);
         message.RectTransform.Place(Centre, new Vector2(0, 150), new Vector2(720, 90));
         page.continue_btn = SceneUi.IconButton("continue_btn", panel.Transform, "btn_primary", "ادامه", "icon_play", WideButton);
-        page.continue_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -20), WideButton);
+        SceneUi.RectOf(page.continue_btn).Place(Centre, new Vector2(0, -20), WideButton);
         page.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_secondary", "منوی اصلی", WideSecondary);
-        page.mainMenu_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -200), WideSecondary);
+        SceneUi.RectOf(page.mainMenu_btn).Place(Centre, new Vector2(0, -200), WideSecondary);
         return page;
     }
 
@@ -219,9 +220,9 @@ public static class MenuPages
         var channels = SceneUi.Label("channels_txt", panel.Transform, "ما را در کانال‌هایمان دنبال کن", SceneUi.BodySize, SceneUi.DarkText);
         channels.RectTransform.Place(Centre, new Vector2(0, -85), new Vector2(780, 80));
         page.tel_btn = SceneUi.GameButton("tel_btn", panel.Transform, "btn_secondary", "کانال تلگرام", WideSecondary);
-        page.tel_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -205), WideSecondary);
+        SceneUi.RectOf(page.tel_btn).Place(Centre, new Vector2(0, -205), WideSecondary);
         page.eitaa_btn = SceneUi.GameButton("eitaa_btn", panel.Transform, "btn_secondary", "کانال ایتا", WideSecondary);
-        page.eitaa_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -330), WideSecondary);
+        SceneUi.RectOf(page.eitaa_btn).Place(Centre, new Vector2(0, -330), WideSecondary);
         return page;
     }
 
@@ -248,7 +249,7 @@ public static class MenuPages
     static BuyPowerUpPage BuildBuyPowerUp(Transform canvas)
     {
         var page = SceneUi.Page<BuyPowerUpPage>(canvas, new Vector2(820, 940), out var panel);
-        page.root.SetActive(false);
+        page.root?.SetActive(false);
         SceneUi.Ribbon(panel.Transform, "panel_header_orange", "کمکی بیشتر", 640);
         page.back_btn = SceneUi.CloseButton("back_btn", panel.Transform);
 
@@ -267,7 +268,7 @@ public static class MenuPages
         page.showerPrice.count_Txt = amount;
 
         page.fill_btn = SceneUi.GameButton("fill_btn", panel.Transform, "btn_primary", "خرید", WideButton);
-        page.fill_btn.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -300), WideButton);
+        SceneUi.RectOf(page.fill_btn).Place(Centre, new Vector2(0, -300), WideButton);
         return page;
     }
 }

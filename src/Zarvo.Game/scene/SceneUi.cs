@@ -12,6 +12,15 @@ namespace Zarvo.Scene;
 /// </summary>
 public static class SceneUi
 {
+    /// <summary>The rect of a control these helpers made: everything they put under a canvas has one.</summary>
+    public static RectTransform RectOf(Component control) =>
+        control.GetComponent<RectTransform>() ?? throw new InvalidOperationException(control.GameObject.Path + " has no RectTransform");
+
+    /// <summary>A part these helpers put inside a control, such as a button's "label_txt".</summary>
+    public static T PartOf<T>(Component control, string path) where T : Component =>
+        control.Transform.Find(path)?.GameObject.GetComponent<T>()
+        ?? throw new InvalidOperationException(control.GameObject.Path + " has no " + path + " with a " + typeof(T).Name);
+
     public static readonly Color Cream = Color.FromHex("#FFF7E8");
     public static readonly Color DarkText = Color.FromHex("#3A2E5C");
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
@@ -122,7 +131,7 @@ public static class SceneUi
     {
         var button = GameButton(name, parent, spriteId, text, size);
         float icon = size.Y * 0.6f;
-        var label = button.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
+        var label = PartOf<TextLabel>(button, "label_txt");
         label.RectTransform.Stretch(24, 12, icon + 48, 12);
         Icon("icon_img", button.Transform, iconId, icon).RectTransform
             .Place(new Vector2(1f, 0.5f), new Vector2(-(icon / 2 + 28), 4), new Vector2(icon, icon));
@@ -146,7 +155,7 @@ public static class SceneUi
     public static ButtonController CloseButton(string name, Transform panel)
     {
         var button = RoundButton(name, panel, "icon_close");
-        button.GetComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-20, -20),
+        RectOf(button).Place(new Vector2(1f, 1f), new Vector2(-20, -20),
             new Vector2(SecondaryButtonHeight, SecondaryButtonHeight));
         return button;
     }
@@ -156,7 +165,7 @@ public static class SceneUi
     /// to presses) and a cream panel that grows in when the page opens. The panel carries the
     /// page's name too, so its controls are found as "PausePage/continue_btn".
     /// </summary>
-    public static T Page<T>(Transform canvas, Vector2 panelSize, out Image panel, string name = null) where T : PageStructure, new()
+    public static T Page<T>(Transform canvas, Vector2 panelSize, out Image panel, string? name = null) where T : PageStructure, new()
     {
         var rect = Fill(name ?? typeof(T).Name, canvas);
         var page = rect.AddComponent<T>();

@@ -12,10 +12,10 @@ public class BoosterSelectedUI : Component
 {
     public enum State { Lock = 0, UnSelected = 1, Selected = 2 }
 
-    public GameObject lockObj, selectObj, countObj;
-    public Button select_btn;
+    public GameObject? lockObj, selectObj, countObj;
+    public Button? select_btn;
     public State state = State.UnSelected;
-    public CurrencyManager.CurrencyNeeded price;
+    public CurrencyManager.CurrencyNeeded? price;
 
     public bool isActive => state == State.Selected;
 

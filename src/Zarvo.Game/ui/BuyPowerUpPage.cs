@@ -11,11 +11,11 @@ namespace Zarvo.UI;
 /// </summary>
 public class BuyPowerUpPage : PageStructure
 {
-    public Image icon_img;
-    public CurrencyManager.CurrencyNeeded price, item;
-    public TextLabel count_txt;
-    public CurrencyGroupShower_Item showerPrice;
-    public ButtonController fill_btn, back_btn;
+    public Image? icon_img;
+    public CurrencyManager.CurrencyNeeded? price, item;
+    public TextLabel? count_txt;
+    public CurrencyGroupShower_Item? showerPrice;
+    public ButtonController? fill_btn, back_btn;
 
     public bool IsOpen => root != null && root.ActiveSelf;
 
@@ -39,7 +39,7 @@ public class BuyPowerUpPage : PageStructure
         price = _item.price;
         item = _item.item;
         showerPrice?.Show(price);
-        if (count_txt != null) count_txt.Text = "x" + item?.count.ToString();
+        if (count_txt != null) count_txt.Text = "x" + item?.count.ToString(GameFormat.Display);
     }
 
     public override void Hide()
@@ -52,8 +52,9 @@ public class BuyPowerUpPage : PageStructure
     {
         if (price != null && item != null && price.Available)
         {
-            CurrencyManager.Instance.UseCurrency(price, "Buy Energy", "");
-            CurrencyManager.Instance.AddCurrency(item, "Buy Energy", "");
+            var store = CurrencyManager.Instance;
+            store?.UseCurrency(price, "Buy Energy", "");
+            store?.AddCurrency(item, "Buy Energy", "");
             Hide();
             return;
         }

@@ -11,11 +11,11 @@ public class DisabledLook : Component
 {
     public const string DisabledSprite = "btn_disabled";
 
-    public Selectable button;
-    public Image image;
-    public Sprite normal;
+    public Selectable? button;
+    public Image? image;
+    public Sprite? normal;
 
-    Sprite disabled;
+    Sprite? disabled;
     bool grey;
 
     protected override void OnCreate()

@@ -8,7 +8,7 @@ namespace Zarvo.UI;
 /// </summary>
 public sealed class EffectBurst : Component
 {
-    public ParticleBurst particle;
+    public ParticleBurst? particle;
     public int count = 16;
     public float speed = 3f;
     public float gravity = 4f;
@@ -30,7 +30,7 @@ public sealed class EffectBurst : Component
         }
     }
 
-    EffectBurst[] all;
+    EffectBurst[]? all;
 
     /// <summary>Fires this burst and every burst below it (looked up once: an effect's parts do not change).</summary>
     public void PlayWithChildren()

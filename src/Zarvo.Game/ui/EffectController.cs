@@ -14,11 +14,11 @@ public class EffectController : Component, ObjectPoolInterface
 
     /// <summary>Seconds of game time the effect stays.</summary>
     public float time = 3f;
-    public EffectBurst particle;
+    public EffectBurst? particle;
     public bool isTxt3D;
-    public TextLabel txt;
-    public WorldText txt3D;
-    public Animator animator;
+    public TextLabel? txt;
+    public WorldText? txt3D;
+    public Animator? animator;
     float cash;
 
     /// <summary>Game seconds left before the effect frees itself.</summary>

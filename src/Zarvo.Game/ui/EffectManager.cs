@@ -15,8 +15,8 @@ public class EffectManager : StateBase, IEffectManager
 {
     public class Item
     {
-        public string name;
-        public EffectPool pool;
+        public string name = "";
+        public EffectPool? pool;
     }
 
     public Item[] items = Array.Empty<Item>();
@@ -39,7 +39,7 @@ public class EffectManager : StateBase, IEffectManager
     public void ShowAnimator(SpecialData.Particle kind, Vector3 position, string text, float scale) =>
         Free(kind)?.ShowAnimator(position, text, scale);
 
-    EffectController Free(SpecialData.Particle kind)
+    EffectController? Free(SpecialData.Particle kind)
     {
         int index = (int)kind;
         var pool = index >= 0 && index < items.Length ? items[index]?.pool : null;
@@ -61,10 +61,12 @@ public class EffectManager : StateBase, IEffectManager
     /// The effect manager with a pool for every kind, in world space under <paramref name="parent"/>.
     /// Its pools fill when the game state Init is broadcast, so build it before the game manager.
     /// </summary>
-    public static EffectManager Build(Transform parent = null)
+    public static EffectManager Build(Transform? parent = null)
     {
-        EffectManager manager = null;
-        (parent?.GameObject.Scene ?? Engine.Scene.Active).Build(() =>
+        EffectManager? manager = null;
+        var scene = parent?.GameObject.Scene ?? Engine.Scene.Active
+            ?? throw new InvalidOperationException("EffectManager.Build: no scene to build in");
+        scene.Build(() =>
         {
             var root = new GameObject(nameof(EffectManager), parent);
             manager = root.AddComponent<EffectManager>();
@@ -82,12 +84,14 @@ public class EffectManager : StateBase, IEffectManager
                 manager.items[(int)kind] = new Item { name = kind.ToString(), pool = pool };
             }
         });
-        return manager;
+        // Build runs the recipe before it returns.
+        return manager!;
     }
 
     // Every kind so far is the bottle burst; a new kind adds its own recipe here.
     static EffectController TemplateOf(SpecialData.Particle kind, Transform parent) =>
-        Template.Create(kind.ToString(), parent, FillBottleRecipe).GetComponent<EffectController>();
+        Template.Create(kind.ToString(), parent, FillBottleRecipe).GetComponent<EffectController>()
+        ?? throw new InvalidOperationException("EffectManager: the " + kind + " recipe made no effect");
 
     // A bottle that has become one colour: a soft flash ring, a burst of confetti in the block
     // colours and a few golden sparks that rise and fall.
@@ -107,8 +111,11 @@ public class EffectManager : StateBase, IEffectManager
             Color.FromHex("#2EC4F1"), Color.FromHex("#A66CFF"), Color.FromHex("#FF6FB5"));
         effect.particle = confetti;
         var sparks = Burst(confetti.Transform, "sparks", 10, 3f, 2.5f, 1.1f, 0.14f, Color.FromHex("#FFE680"), Color.White);
-        sparks.particle.Direction = 90f;
-        sparks.particle.SpreadDegrees = 120f;
+        if (sparks.particle is { } rising)
+        {
+            rising.Direction = 90f;
+            rising.SpreadDegrees = 120f;
+        }
 
         var ani = go.AddComponent<Animator>();
         ani.AddState(EffectController.ShowState, new AnimationClip(EffectController.ShowState)

@@ -11,12 +11,12 @@ namespace Zarvo.UI;
 public class ExtraChance : PageStructure, IExtraChance
 {
     public GameManager.State state = GameManager.State.ExtraChanceTime;
-    public CurrencyGroupShower_Item reward;
-    public ButtonController yes_btn;
-    public ButtonController no_btn;
-    public CurrencyManager.CurrencyNeeded rewardValue;
+    public CurrencyGroupShower_Item? reward;
+    public ButtonController? yes_btn;
+    public ButtonController? no_btn;
+    public CurrencyManager.CurrencyNeeded? rewardValue;
 
-    Action yes, no;
+    Action? yes, no;
 
     public bool IsShowing => root != null && root.ActiveSelf && (animator == null || animator.CurrentState == "Show");
 
@@ -34,7 +34,7 @@ public class ExtraChance : PageStructure, IExtraChance
         base.Show();
     }
 
-    public void Show(ICurrencyNeeded price, Action _yes, Action _no)
+    public void Show(ICurrencyNeeded? price, Action _yes, Action _no)
     {
         Show();
         rewardValue = price as CurrencyManager.CurrencyNeeded;

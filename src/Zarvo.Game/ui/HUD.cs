@@ -19,24 +19,24 @@ public class HUD : PageStructure
     public static readonly string[] TypeLabels = { "آسان", "متوسط", "سخت", "فیل افکن" };
     public const string LevelPrefix = " مرحله ";
 
-    public TextLabel timer_txt;
-    public TextLabel level_txt;
+    public TextLabel? timer_txt;
+    public TextLabel? level_txt;
     /// <summary>The bottle level's target badges (the bottle board shows them from this pool).</summary>
     public Zarvo.Tool.ObjectPool.ObjectPool<TargetShower> poolTarget = new();
-    public ButtonController pause_btn;
-    public Image progesbar_img;
-    public CurrencyGroupShower_Item rewardLvl;
-    public ProgressBar progressBar;
-    public TextLabel typeLvl_txt;
+    public ButtonController? pause_btn;
+    public Image? progesbar_img;
+    public CurrencyGroupShower_Item? rewardLvl;
+    public ProgressBar progressBar = null!; // wired by the scene
+    public TextLabel? typeLvl_txt;
     /// <summary>The pill behind the difficulty label, coloured by <see cref="typeColors"/> (easy to expert); optional.</summary>
-    public Image typeLvl_img;
+    public Image? typeLvl_img;
     public Color[] typeColors = Array.Empty<Color>();
     /// <summary>Bound by the board of the mode in play (<see cref="PowerUpShower.Bind"/>), hidden while none holds them.</summary>
-    public PowerUpShower powerUp_01, powerUp_02, restart_powerUp;
-    public GameObject freezeObj;
+    public PowerUpShower powerUp_01 = null!, powerUp_02 = null!, restart_powerUp = null!;
+    public GameObject? freezeObj;
     public Vector2 posDefault = new(0.5f, 0.15f);
-    public Image backJoystick_img, handle_img;
-    public GameObject RU, RD, LU, LD;
+    public Image? backJoystick_img, handle_img;
+    public GameObject? RU, RD, LU, LD;
     public float rangeHandle = 100f;
     public float limitY = 1200f;
     /// <summary>What only the bottle mode uses (its clock, progress, restart); shown in that mode alone.</summary>
@@ -73,7 +73,7 @@ public class HUD : PageStructure
         base.Show();
         var level = GameManager.level as LevelManager;
         if (level == null) return;
-        if (level_txt != null) level_txt.Text = LevelPrefix + (level.indexLevel + 1);
+        if (level_txt != null) level_txt.Text = LevelPrefix + GameFormat.Shown(level.indexLevel + 1);
         var now = level.nowLevel ?? level.LastLevel();
         if (now == null || typeLvl_txt == null) return;
         int type = (int)now.typeLevel;
@@ -93,7 +93,7 @@ public class HUD : PageStructure
     /// <summary>The board in play starts its level over from the starting layout.</summary>
     public void Restart()
     {
-        IRestartable board = GameManager.gamePlay;
+        IRestartable? board = GameManager.gamePlay;
         if (board != null) board.Restart();
         else Log.Error("HUD.Restart: there is no bottle board");
     }

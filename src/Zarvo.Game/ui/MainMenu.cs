@@ -7,8 +7,8 @@ namespace Zarvo.UI;
 /// <summary>The first page a player sees: the level to play, play, shop, hearts and settings.</summary>
 public class MainMenu : PageStructure
 {
-    public ButtonController play_btn, shop_btn, openShop_btn, heart_btn, setting_btn;
-    public TextLabel level_txt;
+    public ButtonController? play_btn, shop_btn, openShop_btn, heart_btn, setting_btn;
+    public TextLabel? level_txt;
 
     protected override void OnStart() => ShowLevel();
 

@@ -11,17 +11,18 @@ public class PageIntro : Component
 {
     public const float Seconds = ResultPageMotion.ShowSeconds;
 
-    public Transform panel;
-    public CanvasGroup group;
+    public Transform? panel;
+    public CanvasGroup group = null!; // wired by the page's builder
 
-    Animator animator;
+    Animator? animator;
 
     protected override void OnCreate()
     {
-        animator = AddComponent<Animator>();
-        animator.UseUnscaledTime = true;
+        var made = AddComponent<Animator>();
+        animator = made;
+        made.UseUnscaledTime = true;
         // The fade needs the group on this object; the panel grows inside it.
-        animator.AddState("Show", ResultPageMotion.ShowClip(null, panel != null ? panel.GameObject.Name : null));
+        made.AddState("Show", ResultPageMotion.ShowClip(null, panel != null ? panel.GameObject.Name : null));
     }
 
     protected override void OnEnable() => animator?.Play("Show", restart: true);

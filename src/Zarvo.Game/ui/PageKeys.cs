@@ -12,21 +12,21 @@ public class PageKeys : Component
 {
     public sealed class Entry
     {
-        public string name;
+        public string name = "";
         /// <summary>The object that is active exactly while the page is open.</summary>
-        public GameObject open;
-        public Button escape, enter;
+        public GameObject? open;
+        public Button? escape, enter;
     }
 
     /// <summary>Pages from the top one down; the first open one gets the key.</summary>
     public readonly List<Entry> pages = new();
     /// <summary>Pressed by Escape while a level runs with no page open.</summary>
-    public Button pause;
+    public Button? pause;
 
-    public void Add(string name, GameObject open, Component escape, Component enter) =>
+    public void Add(string name, GameObject? open, Component? escape, Component? enter) =>
         pages.Add(new Entry { name = name, open = open, escape = ButtonOf(escape), enter = ButtonOf(enter) });
 
-    static Button ButtonOf(Component c) => c == null ? null : c as Button ?? c.GetComponent<Button>();
+    static Button? ButtonOf(Component? c) => c == null ? null : c as Button ?? c.GetComponent<Button>();
 
     protected override void OnUpdate()
     {
@@ -42,14 +42,14 @@ public class PageKeys : Component
     }
 
     /// <summary>The open page that takes keys, or null when none is open.</summary>
-    public Entry TopPage()
+    public Entry? TopPage()
     {
         foreach (var entry in pages)
             if (entry.open != null && !entry.open.IsDestroyed && entry.open.ActiveInHierarchy) return entry;
         return null;
     }
 
-    static void Press(Button button)
+    static void Press(Button? button)
     {
         if (button == null || button.IsDestroyed || !button.IsActiveAndEnabled || !button.IsInteractable) return;
         button.OnClick.Invoke();

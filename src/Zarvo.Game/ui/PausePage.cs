@@ -5,7 +5,7 @@ namespace Zarvo.UI;
 /// <summary>The page over a paused level: play on, or leave for the menu.</summary>
 public class PausePage : PageStructure
 {
-    public ButtonController continue_btn, mainMenu_btn;
+    public ButtonController? continue_btn, mainMenu_btn;
 
     protected override void OnStart()
     {

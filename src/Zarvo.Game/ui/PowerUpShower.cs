@@ -15,17 +15,16 @@ namespace Zarvo.UI;
 public class PowerUpShower : Component
 {
     public bool allowBuy;
-    public ButtonController use_btn;
-    public CurrencyManager.CurrencyNeeded price;
-    public Action action;
+    public ButtonController? use_btn;
+    public CurrencyManager.CurrencyNeeded? price;
+    public Action? action;
     /// <summary>The owned amount of the price's currency; optional.</summary>
-    public TextLabel count_txt;
+    public TextLabel? count_txt;
     /// <summary>The button's picture; a board may show its own power-up's icon while it holds the button.</summary>
-    public Image icon_img;
+    public Image? icon_img;
 
     BigValue shownCount = new(-1);
 
-#nullable enable
     object? owner;
     Sprite? defaultIcon;
     bool iconTaken;
@@ -37,7 +36,7 @@ public class PowerUpShower : Component
     /// A board takes the button for its mode: what it does, what it costs, and the icon it shows
     /// (none: the button's own); the button shows.
     /// </summary>
-    public void Bind(object _owner, Action _action, CurrencyManager.CurrencyNeeded? _price, Sprite? _icon = null)
+    public void Bind(object _owner, Action? _action, CurrencyManager.CurrencyNeeded? _price, Sprite? _icon = null)
     {
         SetData(_action, _price);
         owner = _owner;
@@ -62,7 +61,6 @@ public class PowerUpShower : Component
         price = null;
         if (!GameObject.IsDestroyed) Hide();
     }
-#nullable restore
 
     protected override void OnEnable()
     {
@@ -78,7 +76,7 @@ public class PowerUpShower : Component
     }
 
     /// <summary>The board hands over what the button does and what it costs; held by no board until one binds it.</summary>
-    public void SetData(Action _action, CurrencyManager.CurrencyNeeded _price)
+    public void SetData(Action? _action, CurrencyManager.CurrencyNeeded? _price)
     {
         owner = null;
         action = _action;
@@ -141,7 +139,8 @@ public class PowerUpShower : Component
         if (owned == shownCount) return;
         shownCount = owned;
         bool coins = price.type == SpecialData.NameCurrency.Coin;
-        if (count_txt != null) count_txt.Text = coins ? price.count.FormatCashInt() : owned > BigValue.Zero ? owned.FormatCashInt() : "+";
+        if (count_txt != null)
+            count_txt.Text = coins ? price.count.FormatCashInt(GameFormat.Display) : owned > BigValue.Zero ? owned.FormatCashInt(GameFormat.Display) : "+";
         // Bought or earned back: a button that had turned itself off works again.
         if (!allowBuy && Affordable) SetInteractable(true);
     }

@@ -11,10 +11,10 @@ namespace Zarvo.UI;
 /// </summary>
 public class PreLevel : PageStructure
 {
-    public TextLabel level_txt;
-    public Config config;
-    public BoosterSelectedUI booster_01, booster_02;
-    public ButtonController play_btn, cancel_btn;
+    public TextLabel? level_txt;
+    public Config? config;
+    public BoosterSelectedUI? booster_01, booster_02;
+    public ButtonController? play_btn, cancel_btn;
 
     public override void Init()
     {

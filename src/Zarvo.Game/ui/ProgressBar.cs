@@ -1,3 +1,4 @@
+using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 
@@ -6,9 +7,9 @@ namespace Zarvo.UI;
 /// <summary>The sorting progress of a bottle level as a bar and a percent, with the level's reward beside it.</summary>
 public class ProgressBar : Component
 {
-    public Image progesbar_img;
-    public TextLabel value_txt;
-    public CurrencyGroupShower_Item reward;
+    public Image? progesbar_img;
+    public TextLabel? value_txt;
+    public CurrencyGroupShower_Item? reward;
 
     public void Init(CurrencyManager.CurrencyNeeded _reward) => reward?.Show(_reward);
 
@@ -16,6 +17,6 @@ public class ProgressBar : Component
     public void UpdateValue(float percent)
     {
         if (progesbar_img != null) progesbar_img.FillAmount = percent / 100f;
-        if (value_txt != null) value_txt.Text = "%" + (int)percent;
+        if (value_txt != null) value_txt.Text = "%" + GameFormat.Shown((int)percent);
     }
 }

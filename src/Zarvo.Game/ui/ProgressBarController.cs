@@ -19,14 +19,14 @@ public class ProgressBarController : Component
     public const string RadialShader = "RadialFill";
 
     public Type type = Type.Fill_360;
-    public SpriteRenderer progress;
+    public SpriteRenderer? progress;
     /// <summary>The value range mapped onto the size: size = x + (y - x) * value.</summary>
     public Vector2 limit = new(0, 1);
     float cash;
     public Vector3 defaultScale = Vector3.One;
     public bool x = true, y = true;
     public bool changeSprite;
-    public SpriteRenderer sr;
+    public SpriteRenderer? sr;
     public Sprite[] sprites = Array.Empty<Sprite>();
     public float step;
     int length = -1;
@@ -47,7 +47,7 @@ public class ProgressBarController : Component
         if (progress != null)
         {
             if (type == Type.Vertical) progress.Size = new Vector2(defaultScale.X, defaultScale.Y);
-            else Material().SetFloat("_ClipAngle", (1f - value) * 360f);
+            else Material(progress).SetFloat("_ClipAngle", (1f - value) * 360f);
         }
 
         if (changeSprite && sr != null)
@@ -57,7 +57,7 @@ public class ProgressBarController : Component
                 length = sprites?.Length ?? 0;
                 step = length > 0 ? 1f / length : 0f;
             }
-            if (length > 0)
+            if (length > 0 && sprites != null)
             {
                 // value 1 lands one past the last step; it shows the last sprite, as do values beyond
                 int index = (int)(value / step);
@@ -75,7 +75,7 @@ public class ProgressBarController : Component
         if (progress == null || !GameObject.ActiveInHierarchy) return;
         // The backend maps a sprite id onto its atlas region, so the sprite is the whole of what the
         // shader samples: its rectangle is the full unit square.
-        if (type == Type.Fill_360) Material().SetVector("_SpriteData", new Vector4(0, 0, 1, 1));
+        if (type == Type.Fill_360) Material(progress).SetVector("_SpriteData", new Vector4(0, 0, 1, 1));
         SetValue(cashValue);
     }
 
@@ -83,5 +83,5 @@ public class ProgressBarController : Component
 
     public void Hide() => GameObject.SetActive(false);
 
-    Material Material() => progress.Material ??= new Material(RadialShader);
+    Material Material(SpriteRenderer gauge) => gauge.Material ??= new Material(RadialShader);
 }

@@ -12,25 +12,25 @@ namespace Zarvo.UI;
 /// </summary>
 public abstract class ResultPage : PageStructure
 {
-    public CurrencyGroupShower_Item reward;
-    public ButtonController mainMenu_btn;
-    public AdsUnit ad;
+    public CurrencyGroupShower_Item? reward;
+    public ButtonController? mainMenu_btn;
+    public AdsUnit? ad;
     /// <summary>Takes the offer's place once the video has paid, so the page says what it did.</summary>
-    public TextLabel bonus_txt;
+    public TextLabel? bonus_txt;
     /// <summary>True: the video doubles the reward; false: it adds the ad unit's own reward.</summary>
     public bool x2Reward { get; set; } = true;
 
     protected bool x2;
-    protected CurrencyManager.CurrencyNeeded rewardValue;
-    protected Action<bool> mainMenu;
+    protected CurrencyManager.CurrencyNeeded? rewardValue;
+    protected Action<bool>? mainMenu;
 
     /// <summary>The bonus has been taken during this showing.</summary>
     public bool X2 => x2;
 
     /// <summary>The record handed in by the opener (raised by the "+" video).</summary>
-    public CurrencyManager.CurrencyNeeded RewardValue => rewardValue;
+    public CurrencyManager.CurrencyNeeded? RewardValue => rewardValue;
 
-    public ICurrencyNeeded AdReward => ad?.reward;
+    public ICurrencyNeeded? AdReward => ad?.reward;
 
     public bool IsShowing => root != null && root.ActiveSelf && animator?.CurrentState == "Show";
 
@@ -48,7 +48,7 @@ public abstract class ResultPage : PageStructure
     }
 
     /// <summary>Opens the page with a record that belongs to this showing.</summary>
-    public void Show(ICurrencyNeeded record, Action<bool> callback)
+    public void Show(ICurrencyNeeded? record, Action<bool> callback)
     {
         OpenPage();
         mainMenu = callback;
@@ -60,7 +60,7 @@ public abstract class ResultPage : PageStructure
         if (mainMenu_btn != null) mainMenu_btn.onClick = Hide;
         // A bonus given without a video (game over's DoubleCoin) hid the offer for that showing only.
         if (ad != null) ad.GameObject.SetActive(true);
-        string label = x2Reward ? "X2" : "+" + (ad?.reward?.count.ToString() ?? "0");
+        string label = x2Reward ? "X2" : "+" + (ad?.reward?.count.ToString(GameFormat.Display) ?? GameFormat.Shown(0));
         ad?.Init(label, AddReward);
     }
 

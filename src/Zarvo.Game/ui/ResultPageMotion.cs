@@ -13,7 +13,7 @@ public static class ResultPageMotion
 {
     public const float ShowSeconds = 0.22f, HideSeconds = 0.15f;
 
-    public static Animator Build(GameObject page, GameObject root, GameObject panel, Action hidden)
+    public static Animator Build(GameObject page, GameObject root, GameObject? panel, Action? hidden)
     {
         var animator = page.AddComponent<Animator>();
         animator.UseUnscaledTime = true;
@@ -39,7 +39,7 @@ public static class ResultPageMotion
     }
 
     /// <summary>Every page's arrival: the panel grows from 0.9 with a slight overshoot while the page fades in.</summary>
-    public static AnimationClip ShowClip(string fadeTarget, string growTarget) => new AnimationClip("Show")
+    public static AnimationClip ShowClip(string? fadeTarget, string? growTarget) => new AnimationClip("Show")
         .Add(Tween.Scale(0.9f, 1f, ShowSeconds, Ease.OutBack, target: growTarget))
         .Add(Tween.Fade(0, 1, ShowSeconds, Ease.OutQuad, target: fadeTarget));
 }

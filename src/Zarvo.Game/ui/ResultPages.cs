@@ -19,10 +19,11 @@ public static class ResultPages
 {
     public sealed class Set
     {
-        public Win win;
-        public GameOver gameOver;
-        public ExtraChance extraChanceTime;
-        public ExtraChance extraChanceBomb;
+        // filled by Build
+        public Win win = null!;
+        public GameOver gameOver = null!;
+        public ExtraChance extraChanceTime = null!;
+        public ExtraChance extraChanceBomb = null!;
     }
 
     /// <summary>The page's root (its dim layer and panel), named as the other pages' roots are.</summary>
@@ -62,9 +63,10 @@ public static class ResultPages
         Ribbon(panel.Transform, "panel_header_orange", title);
         component.reward = RewardItem(panel.Transform, new Vector2(0, 220));
 
-        component.ad = VideoOffer(panel.Transform, adName, new Vector2(0, -90), videoBonus, videosPerDay);
+        var offer = VideoOffer(panel.Transform, adName, new Vector2(0, -90), videoBonus, videosPerDay);
+        component.ad = offer;
         // The hint goes with the offer's button: no offer, no promise.
-        var hint = SceneUi.Label("hint_txt", component.ad.button.Transform, x2Reward ? "با دیدن ویدیو جایزه‌ات دو برابر می‌شود" : "با دیدن ویدیو سکه‌ی بیشتری بگیر",
+        var hint = SceneUi.Label("hint_txt", SceneUi.PartOf<ButtonController>(offer, "video_btn").Transform, x2Reward ? "با دیدن ویدیو جایزه‌ات دو برابر می‌شود" : "با دیدن ویدیو سکه‌ی بیشتری بگیر",
             SceneUi.SmallSize, SceneUi.DarkText);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(820, 70));
 
@@ -74,7 +76,7 @@ public static class ResultPages
         component.bonus_txt.GameObject.SetActive(false);
 
         component.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_primary", leave, ActionSize);
-        component.mainMenu_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -330), ActionSize);
+        SceneUi.RectOf(component.mainMenu_btn).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -330), ActionSize);
 
         component.animator = ResultPageMotion.Build(page.GameObject, root, panel.GameObject, component.MainMenu);
         return component;
@@ -100,10 +102,10 @@ public static class ResultPages
         component.reward = RewardItem(panel.Transform, new Vector2(0, -20));
 
         component.yes_btn = SceneUi.GameButton("yes_btn", panel.Transform, "btn_primary", "ادامه می‌دهم", ActionSize);
-        component.yes_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), ActionSize);
+        SceneUi.RectOf(component.yes_btn).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), ActionSize);
         var noSize = new Vector2(600, SceneUi.SecondaryButtonHeight);
         component.no_btn = SceneUi.GameButton("no_btn", panel.Transform, "btn_secondary", "نه، ممنون", noSize);
-        component.no_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -350), noSize);
+        SceneUi.RectOf(component.no_btn).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -350), noSize);
 
         component.animator = ResultPageMotion.Build(page.GameObject, root, panel.GameObject, null);
         return component;
@@ -143,10 +145,10 @@ public static class ResultPages
         unit.reward = new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.Coin, new BigValue(bonus));
 
         var button = SceneUi.PlainButton("video_btn", rect.Transform, "btn_secondary", "", ActionSize);
-        button.GetComponent<RectTransform>().Stretch();
+        SceneUi.RectOf(button).Stretch();
         unit.button = button.AddComponent<ButtonController>();
         // The plain button's own label becomes the caption.
-        unit.Shower_txt = button.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
+        unit.Shower_txt = SceneUi.PartOf<TextLabel>(button, "label_txt");
         unit.Shower_txt.RectTransform.Stretch(40, 12, 170, 12);
         var icon = SceneUi.Image("icon_img", button.Transform, "icon_video", Color.White);
         icon.PreserveAspect = true;

@@ -14,14 +14,14 @@ public class SettingPage : PageStructure
 {
     public const string SoundKey = "Sound";
 
-    public Toggle sound_toggle;
+    public Toggle? sound_toggle;
     /// <summary>Colour-blind marks in the bottle mode: a symbol on every colour (off until chosen).</summary>
-    public Toggle colorBlind_toggle;
+    public Toggle? colorBlind_toggle;
     /// <summary>The speaker beside the toggle: crossed out while the sound is off.</summary>
-    public Image sound_img;
-    public ButtonController back_btn, tel_btn, eitaa_btn;
+    public Image? sound_img;
+    public ButtonController? back_btn, tel_btn, eitaa_btn;
     /// <summary>The channel addresses: settings data, not code.</summary>
-    public string eitaa, telegram;
+    public string eitaa = "", telegram = "";
 
     protected override void OnStart()
     {

@@ -7,7 +7,7 @@ namespace Zarvo.UI;
 public class Win : ResultPage, IWin
 {
     /// <summary>Replays the page's "Show".</summary>
-    public Button wait_btn;
+    public Button? wait_btn;
 
     public override void Init()
     {

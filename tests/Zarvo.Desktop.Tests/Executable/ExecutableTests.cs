@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SkiaSharp;
+using Zarvo.Desktop.Window;
 
 namespace Zarvo.Desktop.Tests.Executable;
 
@@ -171,7 +172,9 @@ public class ExecutableTests
         using var game = new GameProcess(Display, "--gallery", "--data-dir", dir);
         Assert.True(game.WaitForOutput("First frame after", Limit), game.Output);
         Thread.Sleep(300);
-        Assert.Equal(1, X11Close.Close(Display, "Zarvo"));
+        // Titled with the version, classed by the plain name the desktop entry matches.
+        Assert.Equal(new[] { RaylibWindow.WindowClass }, X11Close.ClassesOf(Display, GameVersion.Title));
+        Assert.Equal(1, X11Close.Close(Display, GameVersion.Title));
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);
         string o = game.Output;
         Assert.Contains("Window closed by the player", o, StringComparison.Ordinal);
@@ -190,6 +193,10 @@ public class ExecutableTests
         using var help = new GameProcess(null, "--help");
         Assert.Equal(0, help.WaitForExit(Limit));
         Assert.Contains("--input-script FILE", help.Output, StringComparison.Ordinal);
+        using var version = new GameProcess(null, "--version");
+        Assert.Equal(0, version.WaitForExit(Limit));
+        Assert.Equal(GameVersion.Title, version.Output.Trim());
+        Assert.Matches(@"^Zarvo \d+\.\d+\.\d+", GameVersion.Title);
     }
 
     static string? LabelText(string dumpFile, string path)

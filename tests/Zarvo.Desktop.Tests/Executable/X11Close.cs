@@ -20,6 +20,14 @@ internal static class X11Close
     [DllImport(Lib)] static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport(Lib)] static extern int XSendEvent(IntPtr display, ulong w, bool propagate, long mask, ref ClientMessageEvent e);
     [DllImport(Lib)] static extern int XFlush(IntPtr display);
+    [DllImport(Lib)] static extern int XGetClassHint(IntPtr display, ulong w, out ClassHint hint);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct ClassHint
+    {
+        public IntPtr Name;
+        public IntPtr Class;
+    }
 
     // The XEvent union is 24 longs; a client message fills the front of it.
     [StructLayout(LayoutKind.Explicit, Size = 192)]
@@ -56,6 +64,31 @@ internal static class X11Close
             }
             XFlush(d);
             return found.Count;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
+    /// <summary>The X11 class (res_class) of each window titled <paramref name="title"/>.</summary>
+    public static List<string> ClassesOf(string display, string title)
+    {
+        IntPtr d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException("cannot open display " + display);
+        try
+        {
+            var found = new List<ulong>();
+            Find(d, XDefaultRootWindow(d), title, found);
+            var classes = new List<string>();
+            foreach (ulong w in found)
+            {
+                if (XGetClassHint(d, w, out var hint) == 0) continue;
+                classes.Add(Marshal.PtrToStringUTF8(hint.Class) ?? "");
+                if (hint.Name != IntPtr.Zero) XFree(hint.Name);
+                if (hint.Class != IntPtr.Zero) XFree(hint.Class);
+            }
+            return classes;
         }
         finally
         {

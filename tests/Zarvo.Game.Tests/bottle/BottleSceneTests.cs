@@ -18,7 +18,7 @@ public class BottleSceneTests
 {
     static void Open(MenuGame t, int level)
     {
-        Assert.True(GameScene.BottleEntry.Play(level));
+        Assert.True(GameScene.BottleEntry!.Play(level));
         t.Game.Step(2);
     }
 
@@ -26,21 +26,21 @@ public class BottleSceneTests
     public void The_developer_entry_plays_a_level_in_the_bottle_mode_with_its_power_ups_and_gives_the_buttons_back_after()
     {
         using var t = new MenuGame();
-        var board = GameScene.BottleBoard;
-        var config = GameScene.Level.config;
+        var board = GameScene.BottleBoard!;
+        var config = GameScene.Level!.config!;
         t.SetCount(Coin, 500);
         Open(t, 1);
         Assert.Equal(GameManager.State.EvenBig, GameManager.state);
         Assert.Same(board, GameManager.gamePlay);
         Assert.Equal(7, board.bottles.Count);
         Assert.All(t.Hud.bottleOnly, o => Assert.True(o.ActiveSelf));
-        Assert.Contains(t.Hud.timer_txt.Text, new[] { "02:00", "01:59" });
+        Assert.Contains(t.Hud.timer_txt!.Text, new[] { "02:00", "01:59" });
         Assert.Contains(t.Game.AnalyticsLines(), l => l.Contains("Level:Play:Bottle_01", StringComparison.Ordinal));
 
         // the HUD's buttons are the board's, at the design's prices, with the mode's icons
         Assert.True(t.Hud.powerUp_01.IsBoundTo(board));
-        Assert.Same(config.pricePowerUp_01, t.Hud.powerUp_01.price);
-        Assert.Equal(BottleArt.IconAddBottle, t.Hud.powerUp_01.icon_img.Sprite.Id);
+        Assert.Same(config.pricePowerUp_01, t.Hud.powerUp_01!.price);
+        Assert.Equal(BottleArt.IconAddBottle, t.Hud.powerUp_01!.icon_img!.Sprite!.Id);
         Assert.Same(config.pricePowerUp_02, t.Hud.powerUp_02.price);
         Assert.Same(config.restart_PowerUp, t.Hud.restart_powerUp.price);
 
@@ -48,12 +48,12 @@ public class BottleSceneTests
         Assert.Equal(8, board.bottles.Count);
         t.Click("HUD/powerUp_02");
         Assert.True(board.IsFrozen);
-        Assert.True(t.Hud.freezeObj.ActiveSelf);
+        Assert.True(t.Hud.freezeObj!.ActiveSelf);
         var start = board.nowLevel!.bottles!.Select(b => string.Join(",", b));
         t.Click("HUD/restart_powerUp");
         Assert.Equal(7, board.bottles.Count);
         Assert.Equal(start, board.bottles.Take(5).Select(b => string.Join(",", b.stack)));
-        var prices = config.pricePowerUp_01.count + config.pricePowerUp_02.count + config.restart_PowerUp.count;
+        var prices = config.pricePowerUp_01!.count + config.pricePowerUp_02!.count + config.restart_PowerUp!.count;
         Assert.Equal(500 - prices.ToInt(), t.Count(Coin));
 
         // pause and continue come back to the bottle mode
@@ -72,19 +72,19 @@ public class BottleSceneTests
         Assert.Null(GameManager.gamePlay);
         t.Play();
         Assert.True(t.Hud.powerUp_01.IsBoundTo(t.Board));
-        Assert.Equal("icon_powerup_one", t.Hud.powerUp_01.icon_img.Sprite.Id);
+        Assert.Equal("icon_powerup_one", t.Hud.powerUp_01!.icon_img!.Sprite!.Id);
     }
 
     [Fact]
     public void The_extra_time_booster_flies_its_icons_to_the_clock_and_adds_its_time_once_they_land()
     {
         using var t = new MenuGame();
-        var board = GameScene.BottleBoard;
+        var board = GameScene.BottleBoard!;
         board.SetBooster(true, false);
         Open(t, 1);
         Assert.Equal(120f, board.timer, 0.1f);
         t.Game.StepSeconds(2f);
-        float extra = GameScene.Level.config.timeExtraBooster;
+        float extra = GameScene.Level!.config!.timeExtraBooster;
         Assert.InRange(board.timer, 118f + extra - 0.2f, 118f + extra + 0.1f);
     }
 
@@ -98,10 +98,10 @@ public class BottleSceneTests
     public void Every_bottle_and_every_pour_stays_on_screen_between_the_huds_top_and_bottom(int level, int width, int height)
     {
         using var t = new MenuGame(width: width, height: height);
-        var board = GameScene.BottleBoard;
+        var board = GameScene.BottleBoard!;
         Open(t, level);
         var camera = Camera.Main!;
-        float top = new[] { t.Hud.progressBar.GetComponent<RectTransform>()!, t.Hud.restart_powerUp.GetComponent<RectTransform>()!, t.Hud.timer_txt.RectTransform }
+        float top = new[] { t.Hud.progressBar.GetComponent<RectTransform>()!, t.Hud.restart_powerUp!.GetComponent<RectTransform>()!, t.Hud.timer_txt!.RectTransform }
             .Min(r => r.GetScreenRect().Y);
         float bottom = new[] { t.Hud.powerUp_01, t.Hud.powerUp_02 }.Max(p => p.GetComponent<RectTransform>()!.GetScreenRect().Max.Y);
         var corners = new Vector2[4];
@@ -154,18 +154,18 @@ public class BottleSceneTests
     public void Colour_blind_marks_are_off_until_chosen_on_the_settings_page_and_then_every_seen_layer_carries_its_symbol()
     {
         using var t = new MenuGame();
-        var toggle = t.Menus.setting.colorBlind_toggle;
+        var toggle = t.Menus.setting.colorBlind_toggle!;
         Assert.False(toggle.IsOn);
         Assert.False(ColorBlindMarks.On);
         Open(t, 1);
-        Assert.All(GameScene.BottleBoard.bottles.SelectMany(b => b.showers), s => Assert.False(s.mark!.GameObject.ActiveSelf));
+        Assert.All(GameScene.BottleBoard!.bottles.SelectMany(b => b.showers), s => Assert.False(s.mark!.GameObject.ActiveSelf));
         GameManager.SetState(GameManager.State.MainMenu);
         t.Game.Step();
 
         toggle.IsOn = true;
         Assert.Equal(1, PlainPrefs.GetInt(ColorBlindMarks.Key, 0));
         Open(t, 2);
-        var board = GameScene.BottleBoard;
+        var board = GameScene.BottleBoard!;
         foreach (var bottle in board.bottles)
             for (int s = 0; s < bottle.LastIndex; s++)
             {

@@ -17,10 +17,10 @@ public class BottlePourScriptTests
     {
         var script = ScriptPlayer.Parse(File.ReadAllLines(ScriptPath()));
         using var game = TestGame.Real(540, 960);
-        GameScene.BottleEntry.PlayOnStart(1);
+        GameScene.BottleEntry!.PlayOnStart(1);
         script.Run(game, script.LastFrame + 5);
 
-        var board = GameScene.BottleBoard;
+        var board = GameScene.BottleBoard!;
         Assert.Equal(GameManager.State.EvenBig, GameManager.state);
         Assert.Equal(new[] { 2, 0, 2, 4 }, board.bottles[0].stack);
         Assert.Equal(new[] { 0 }, board.bottles[5].stack);

@@ -15,6 +15,7 @@ public static class SpriteCatalog
     public const int PixelsPerUnit = 100;
     public const int BlockSize = 128;
     public const int IconSize = 128;
+    public const int PackSize = 192;
 
     /// <summary>Block colours by colour index 0..7.</summary>
     public static readonly IReadOnlyList<string> BlockColors = new[]
@@ -44,6 +45,12 @@ public static class SpriteCatalog
         foreach (string b in new[] { "btn_primary", "btn_secondary", "btn_warning", "btn_disabled" })
             list.Add(new Entry(b, 256, 160, 56));
         list.Add(new Entry("btn_round", 160, 168));
+        // The shop: pack pictures, the offers' gifts, the money mark of a price, the best-seller badge, a small card.
+        foreach (string pack in new[] { "pack_coins_small", "pack_coins_medium", "pack_coins_large", "pack_hearts", "pack_powerups", "pack_treasure", "icon_gift", "icon_gift_gold" })
+            list.Add(new Entry(pack, PackSize, PackSize));
+        list.Add(new Entry("icon_rial", IconSize, IconSize));
+        list.Add(new Entry("badge_ribbon", 240, 80, 36));
+        list.Add(new Entry("card", 160, 160, 52));
         list.Add(new Entry("panel", 256, 256, 96));
         list.Add(new Entry("panel_header_orange", 320, 128, 64));
         list.Add(new Entry("panel_header_blue", 320, 128, 64));
@@ -83,9 +90,9 @@ public static class SpriteCatalog
         return d;
     }
 
-    public static bool Contains(string id) => id != null && ById.ContainsKey(id);
+    public static bool Contains(string? id) => id != null && ById.ContainsKey(id);
 
-    public static bool TryGetEntry(string id, out Entry entry)
+    public static bool TryGetEntry(string? id, out Entry entry)
     {
         if (id != null && ById.TryGetValue(id, out entry)) return true;
         entry = default;
@@ -93,7 +100,7 @@ public static class SpriteCatalog
     }
 
     /// <summary>The sprite of an id; one shared instance per id. An unknown id is logged and gets the white square.</summary>
-    public static Sprite Get(string id)
+    public static Sprite Get(string? id)
     {
         lock (Gate)
         {

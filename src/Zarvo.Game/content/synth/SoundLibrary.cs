@@ -35,7 +35,7 @@ public static class SoundLibrary
         int count = Variants(name);
         if (variant < 0 || variant >= count)
             throw new ArgumentOutOfRangeException(nameof(variant), variant, name + " has " + count + " variants");
-        Lazy<float[]> entry;
+        Lazy<float[]>? entry;
         lock (Gate)
         {
             if (!Cache.TryGetValue((name, variant), out entry))

@@ -10,7 +10,7 @@ public interface ICurrencyNeeded
     ICurrencyNeeded Copy();
 
     /// <summary>Raises this record's amount by the amount of <paramref name="extra"/> (same currency assumed).</summary>
-    void AddAmount(ICurrencyNeeded extra);
+    void AddAmount(ICurrencyNeeded? extra);
 
     /// <summary>True when the store holds at least this amount of this currency.</summary>
     bool Available { get; }

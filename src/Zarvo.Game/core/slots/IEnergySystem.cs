@@ -11,6 +11,6 @@ public interface IEnergySystem
     /// <summary>Credits hearts at once, capped at the capacity unless <paramref name="_addOutOffCapecity"/>.</summary>
     void AddHp(int _value, bool _addOutOffCapecity);
 
-    /// <summary>The energy page, opened when there is no heart to play.</summary>
-    GameObject panel { get; }
+    /// <summary>The energy page, opened when there is no heart to play; none when the scene has none.</summary>
+    GameObject? panel { get; }
 }

@@ -9,8 +9,8 @@ public interface ILevelManager
     /// <summary>The saved level index, 0-based.</summary>
     int indexLevel { get; }
 
-    /// <summary>The price of continuing a stuck level (the configuration's extra-chance price).</summary>
-    ICurrencyNeeded priceExtraChance { get; }
+    /// <summary>The price of continuing a stuck level (the configuration's extra-chance price); none when it gives none.</summary>
+    ICurrencyNeeded? priceExtraChance { get; }
 
     /// <summary>Sets the board's pause flag, so the next GamePlay resumes the board instead of starting a level.</summary>
     void SetBoardPause(bool pause);

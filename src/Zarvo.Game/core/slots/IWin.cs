@@ -7,8 +7,8 @@ public interface IWin
     bool x2Reward { get; }
 
     /// <summary>The reward of the page's video offer (its ad unit), or null when it has none.</summary>
-    ICurrencyNeeded AdReward { get; }
+    ICurrencyNeeded? AdReward { get; }
 
     /// <summary>Shows the page with a reward record that belongs to this showing; <paramref name="mainMenu"/> gets whether the video bonus was taken.</summary>
-    void Show(ICurrencyNeeded reward, Action<bool> mainMenu);
+    void Show(ICurrencyNeeded? reward, Action<bool> mainMenu);
 }

@@ -33,7 +33,7 @@ public class ItemSpiner : Component
         txt_shower?.GameObject.SetActive(!won);
         var sprite = package.reward?.GetSprite;
         if (icon_img != null && sprite != null) icon_img.Sprite = sprite;
-        if (txt_shower != null) txt_shower.Text = package.reward?.count.ToString() ?? "";
+        if (txt_shower != null) txt_shower.Text = package.reward?.count.ToString(Zarvo.Core.GameFormat.Display) ?? "";
     }
 
     public void Claim() => claim = true;

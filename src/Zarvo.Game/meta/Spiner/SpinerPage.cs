@@ -68,7 +68,7 @@ public static class SpinerPage
         title.MinFontSize = 40;
 
         spiner.hide_btn = SceneUi.RoundButton("hide_btn", content.Transform, "icon_close");
-        spiner.hide_btn.GetComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-80, -270),
+        SceneUi.RectOf(spiner.hide_btn).Place(new Vector2(1f, 1f), new Vector2(-80, -270),
             new Vector2(SceneUi.SecondaryButtonHeight, SceneUi.SecondaryButtonHeight));
 
         BuildWheel(spiner, content.Transform, data);
@@ -130,7 +130,7 @@ public static class SpinerPage
         item.icon_img = SceneUi.Icon("icon_img", rect.Transform, IconOf(data), 116);
         item.icon_img.RectTransform.Place(Centre, new Vector2(0, IconRadius), new Vector2(116, 116));
 
-        var amount = SceneUi.Label("txt_shower", rect.Transform, data.reward?.count.ToString() ?? "", 58,
+        var amount = SceneUi.Label("txt_shower", rect.Transform, data.reward?.count.ToString(Zarvo.Core.GameFormat.Display) ?? "", 58,
             Light(color) ? DarkText : Color.White, bold: true);
         amount.RectTransform.Place(Centre, new Vector2(0, AmountRadius), new Vector2(150, 84));
         amount.WrapLines = false;
@@ -228,10 +228,10 @@ public static class SpinerPage
     {
         var size = new Vector2(580, 164);
         var spin = SceneUi.GameButton("spin_btn", content, "btn_primary", Spiner.FreeText, size);
-        spin.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -530), size);
+        SceneUi.RectOf(spin).Place(Centre, new Vector2(0, -530), size);
         spin.delay = 0.15f;
         spiner.spin_btn = spin;
-        var caption = spin.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
+        var caption = SceneUi.PartOf<TextLabel>(spin, "label_txt");
         caption.FontSize = SceneUi.TitleSize;
         caption.RectTransform.Stretch(40, 16, 150, 12);
         spiner.spinBtn_txt = caption;
@@ -272,12 +272,12 @@ public static class SpinerPage
     {
         var size = new Vector2(720, 140);
         var controller = SceneUi.GameButton("spiner_btn", menuRoot, "btn_purple", title, size);
-        controller.GetComponent<RectTransform>().Place(Centre, new Vector2(0, -660), size);
+        SceneUi.RectOf(controller).Place(Centre, new Vector2(0, -660), size);
         var button = controller.AddComponent<SpinerBtn>();
         button.spiner = spiner;
         button.spiner_btn = controller;
 
-        var label = controller.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
+        var label = SceneUi.PartOf<TextLabel>(controller, "label_txt");
         label.Alignment = TextAlignment.Right;
         label.WrapLines = false;
         label.FontSize = 50;

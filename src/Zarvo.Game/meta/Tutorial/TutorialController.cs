@@ -25,7 +25,7 @@ public class TutorialController : Component
 
     protected override void OnDisable()
     {
-        if (TutorialManager.IsInitialized) TutorialManager.Instance.RemoveAction(UpdateState);
+        if (TutorialManager.IsInitialized) TutorialManager.Instance?.RemoveAction(UpdateState);
     }
 
     public void UpdateState(SpecialData.Tutorial current)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Helper.Singleton;
@@ -17,7 +18,7 @@ public class TutorialManager : Singleton<TutorialManager>
     /// <summary>One entry per step; only how many there are matters.</summary>
     public class Item
     {
-        public string name;
+        public string name = "";
     }
 
     /// <summary>True only inside an authoring tool; the game itself never is.</summary>
@@ -47,7 +48,7 @@ public class TutorialManager : Singleton<TutorialManager>
     public void Next(SpecialData.Tutorial step)
     {
         if (step != state) return;
-        Analytics.DesignEvent("Tutorial:" + (int)step + "_" + step);
+        Analytics.DesignEvent("Tutorial:" + ((int)step).ToString(CultureInfo.InvariantCulture) + "_" + step);
         // ">=" rather than "==": a step stored by a longer tutorial still stops at the last entry.
         if ((int)step + 1 >= (tutorials?.Length ?? 0))
         {
@@ -86,12 +87,12 @@ public class TutorialManager : Singleton<TutorialManager>
         int value = PlainPrefs.GetInt(Key, 0);
         if (value >= (int)SpecialData.Tutorial.Idle && value <= (int)SpecialData.Tutorial.End)
             return (SpecialData.Tutorial)value;
-        Log.Warning("Tutorial: stored step " + value + " is not a step, read as " + SpecialData.Tutorial.Idle);
+        Log.Warning("Tutorial: stored step " + value.ToString(CultureInfo.InvariantCulture) + " is not a step, read as " + SpecialData.Tutorial.Idle);
         return SpecialData.Tutorial.Idle;
     }
 
     /// <summary>The scene's tutorial manager: one entry per step, so the last report reaches End.</summary>
-    public static TutorialManager Build(Transform parent = null)
+    public static TutorialManager Build(Transform? parent = null)
     {
         var steps = Enum.GetValues<SpecialData.Tutorial>();
         var manager = new GameObject(nameof(TutorialManager), parent).AddComponent<TutorialManager>();

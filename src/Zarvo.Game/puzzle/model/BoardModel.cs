@@ -1,4 +1,3 @@
-#nullable enable
 namespace Zarvo.Puzzle;
 
 /// <summary>

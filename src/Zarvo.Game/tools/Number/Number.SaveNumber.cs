@@ -11,7 +11,7 @@ public static partial class Number
     /// </summary>
     public class SaveNumber
     {
-        public string name;
+        public string name = "";
         public SafeFloat defaultValue;
         public SafeFloat _value;
 

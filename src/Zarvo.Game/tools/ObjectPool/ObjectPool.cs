@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Engine;
 
 namespace Zarvo.Tool.ObjectPool;
@@ -10,9 +11,10 @@ using Scene = Zarvo.Engine.Scene;
 /// </summary>
 public class ObjectPool<T> where T : Component, ObjectPoolInterface
 {
-    public Transform parent;
-    public T prefab;
-    public T[] Items = Array.Empty<T>();
+    public Transform? parent;
+    public T? prefab;
+    /// <summary>The fixed set; an entry is null where the template could not be copied.</summary>
+    public T?[] Items = Array.Empty<T>();
     public int lengthItems;
     int lengthExtraItem;
     int i;
@@ -46,16 +48,16 @@ public class ObjectPool<T> where T : Component, ObjectPoolInterface
         prefab.Hide();
     }
 
-    public T EmptyObject
+    public T? EmptyObject
     {
         get
         {
             for (i = 0; i < lengthItems && i < Items.Length; i++)
-                if (Items[i] != null && !Items[i].GetState()) return Items[i];
+                if (Items[i] is { } item && !item.GetState()) return item;
             for (i = 0; i < lengthExtraItem; i++)
                 if (!extraItem[i].GetState()) return extraItem[i];
             // A template the engine cannot copy was logged by the engine; there is nothing to hand out.
-            var extra = Scene.Active.Instantiate(prefab, parent);
+            var extra = Scene.Active?.Instantiate(prefab, parent);
             if (extra == null) return null;
             extraItem.Add(extra);
             lengthExtraItem++;
@@ -78,10 +80,10 @@ public class ObjectPool<T> where T : Component, ObjectPoolInterface
             if (item != null) GameObject.Destroy(item.GameObject);
     }
 
-    T Copy(int k)
+    T? Copy(int k)
     {
-        var copy = Scene.Active.Instantiate(prefab, parent);
-        if (copy != null) copy.GameObject.Name = prefab.GameObject.Name + k;
+        var copy = Scene.Active?.Instantiate(prefab, parent);
+        if (copy != null) copy.GameObject.Name = copy.GameObject.Name + k.ToString(CultureInfo.InvariantCulture);
         return copy;
     }
 }

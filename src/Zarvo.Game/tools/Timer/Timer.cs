@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Engine;
 using Zarvo.Platform;
 
@@ -16,10 +17,10 @@ public class Timer : Component
     public SafeFloat timeRemind;
     bool active;
 
-    Action<int> endTimer;
+    Action<int>? endTimer;
 
     /// <summary>Called with the number of periods that have just ended. <see cref="Init"/> replaces it.</summary>
-    public event Action<int> a_EndTimer
+    public event Action<int>? a_EndTimer
     {
         add => endTimer += value;
         remove => endTimer -= value;
@@ -36,7 +37,7 @@ public class Timer : Component
 
     public void SetInformation(int _timePeriod) => period = _timePeriod;
 
-    public void Init(Action<int> _a_EndTime)
+    public void Init(Action<int>? _a_EndTime)
     {
         endTimer = _a_EndTime;
         var now = Clock.Now;
@@ -95,7 +96,7 @@ public class Timer : Component
         int p = period;
         if (p <= 0)
         {
-            Log.Warning("Timer '" + GameObject.Name + "': period " + p + " is not a length of time; nothing is counted");
+            Log.Warning("Timer '" + GameObject.Name + "': period " + p.ToString(CultureInfo.InvariantCulture) + " is not a length of time; nothing is counted");
             timeRemind = 0f;
             return;
         }

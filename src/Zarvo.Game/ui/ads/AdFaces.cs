@@ -16,12 +16,13 @@ public static class AdFaces
 {
     public sealed class Set
     {
-        public AdPresenter presenter;
-        public RewardedVideoFace rewarded;
-        public InterstitialFace interstitial;
-        public BannerStripFace banner;
-        public AdsBanner nativeBanner;
-        public NativeBannerFrame nativeFrame;
+        // filled by Build
+        public AdPresenter presenter = null!;
+        public RewardedVideoFace rewarded = null!;
+        public InterstitialFace interstitial = null!;
+        public BannerStripFace banner = null!;
+        public AdsBanner nativeBanner = null!;
+        public NativeBannerFrame nativeFrame = null!;
     }
 
     /// <summary>Where the native banner sits in the world: under the tray, above the bottom edge.</summary>
@@ -36,7 +37,7 @@ public static class AdFaces
     /// <paramref name="bannerLayer"/>: where the banners go, a layer under the pages; without one
     /// they go on the full-screen faces' canvas.
     /// </summary>
-    public static Set Build(Transform bannerLayer = null)
+    public static Set Build(Transform? bannerLayer = null)
     {
         var set = new Set();
         var canvas = new GameObject("AdCanvas").AddComponent<Canvas>();
@@ -95,7 +96,7 @@ public static class AdFaces
 
         var ctaSize = new Vector2(420, SceneUi.SecondaryButtonHeight);
         face.cta_btn = SceneUi.PlainButton("cta_btn", root.Transform, "btn_primary", "بیشتر ببین", ctaSize);
-        face.cta_btn.GetComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 160), ctaSize);
+        SceneUi.RectOf(face.cta_btn).Place(new Vector2(0.5f, 0f), new Vector2(0, 160), ctaSize);
         face.close_btn = CloseButton(root.Transform);
         return face;
     }
@@ -170,8 +171,8 @@ public static class AdFaces
         choices.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50, 30), new Vector2(24, 24));
         var ctaSize = new Vector2(200, 96);
         var cta = SceneUi.PlainButton("CTA_Bilbord", p, "btn_primary", "", ctaSize);
-        cta.GetComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(306, 0), ctaSize);
-        var caption = cta.Transform.Find("label_txt").GameObject.GetComponent<TextLabel>();
+        SceneUi.RectOf(cta).Place(new Vector2(0f, 0.5f), new Vector2(306, 0), ctaSize);
+        var caption = SceneUi.PartOf<TextLabel>(cta, "label_txt");
         caption.FontSize = SceneUi.SmallSize;
         caption.AutoSize = true;
         caption.MinFontSize = 32;

@@ -10,9 +10,9 @@ namespace Zarvo.UI.Ads;
 /// </summary>
 public class AdPresenter : Component, IAdPresenter
 {
-    public RewardedVideoFace rewarded;
-    public InterstitialFace interstitial;
-    public BannerStripFace banner;
+    public RewardedVideoFace? rewarded;
+    public InterstitialFace? interstitial;
+    public BannerStripFace? banner;
 
     protected override void OnEnable() => AdNetwork.Presenter = this;
 
@@ -50,18 +50,18 @@ public class AdPresenter : Component, IAdPresenter
         NativeFrameOf(view)?.SetShowing(false);
     }
 
-    static NativeBannerFrame NativeFrameOf(NativeAdView view) =>
+    static NativeBannerFrame? NativeFrameOf(NativeAdView view) =>
         (view.banner ?? view.title ?? view.cta)?.GetComponentInParent<NativeBannerFrame>();
 
     // A part is either a label, or holds one (the call-to-action button's caption).
-    static void SetText(GameObject part, string text)
+    static void SetText(GameObject? part, string text)
     {
         if (part == null || part.IsDestroyed) return;
         var label = part.GetComponent<TextLabel>() ?? part.GetComponentInChildren<TextLabel>(true);
         if (label != null) label.Text = text ?? "";
     }
 
-    static void SetImage(GameObject part, string spriteId, Color color)
+    static void SetImage(GameObject? part, string spriteId, Color color)
     {
         var image = part == null || part.IsDestroyed ? null : part.GetComponent<Image>();
         if (image == null) return;

@@ -11,14 +11,14 @@ namespace Zarvo.UI.Ads;
 /// </summary>
 public class BannerStripFace : StateBase
 {
-    public GameObject root;
-    public Image background_img;
-    public TextLabel title_txt;
-    public Button cta_btn;
+    public GameObject? root;
+    public Image? background_img;
+    public TextLabel? title_txt;
+    public Button? cta_btn;
 
-    BannerPlayback playback;
+    BannerPlayback? playback;
 
-    public BannerPlayback Playback => playback;
+    public BannerPlayback? Playback => playback;
 
     protected override void OnCreate()
     {

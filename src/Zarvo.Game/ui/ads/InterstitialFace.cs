@@ -6,15 +6,15 @@ namespace Zarvo.UI.Ads;
 /// <summary>The full-screen interstitial: the creative and a close button.</summary>
 public class InterstitialFace : Component
 {
-    public GameObject root;
-    public Image background_img;
-    public TextLabel title_txt;
-    public TextLabel description_txt;
-    public Button close_btn;
+    public GameObject? root;
+    public Image? background_img;
+    public TextLabel? title_txt;
+    public TextLabel? description_txt;
+    public Button? close_btn;
 
-    InterstitialPlayback playback;
+    InterstitialPlayback? playback;
 
-    public InterstitialPlayback Playback => playback;
+    public InterstitialPlayback? Playback => playback;
 
     protected override void OnCreate()
     {

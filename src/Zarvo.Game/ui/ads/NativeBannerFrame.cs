@@ -10,7 +10,7 @@ namespace Zarvo.UI.Ads;
 /// </summary>
 public class NativeBannerFrame : StateBase
 {
-    public CanvasGroup group;
+    public CanvasGroup? group;
 
     bool showing;
 

@@ -1,3 +1,4 @@
+using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
 
@@ -9,18 +10,18 @@ namespace Zarvo.UI.Ads;
 /// </summary>
 public class RewardedVideoFace : Component
 {
-    public GameObject root;
-    public Image background_img;
-    public TextLabel title_txt;
-    public TextLabel description_txt;
-    public TextLabel countdown_txt;
-    public Image progress_img;
-    public Button close_btn;
-    public Button cta_btn;
+    public GameObject? root;
+    public Image? background_img;
+    public TextLabel? title_txt;
+    public TextLabel? description_txt;
+    public TextLabel? countdown_txt;
+    public Image? progress_img;
+    public Button? close_btn;
+    public Button? cta_btn;
 
-    RewardedPlayback playback;
+    RewardedPlayback? playback;
 
-    public RewardedPlayback Playback => playback;
+    public RewardedPlayback? Playback => playback;
 
     protected override void OnCreate()
     {
@@ -62,8 +63,9 @@ public class RewardedVideoFace : Component
 
     void Refresh()
     {
+        if (playback == null) return;
         if (countdown_txt != null)
-            countdown_txt.Text = playback.IsRewarded ? "جایزه‌ات را گرفتی! حالا ببند" : playback.SecondsLeft + " ثانیه تا جایزه";
+            countdown_txt.Text = playback.IsRewarded ? "جایزه‌ات را گرفتی! حالا ببند" : GameFormat.Shown(playback.SecondsLeft) + " ثانیه تا جایزه";
         if (progress_img != null)
             progress_img.FillAmount = playback.Duration <= 0 ? 1f : 1f - playback.Remaining / playback.Duration;
     }

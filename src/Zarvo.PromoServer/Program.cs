@@ -1,0 +1,4 @@
+using Zarvo.PromoServer;
+
+var app = await PromoServerApp.CreateAsync(args);
+await app.RunAsync();

@@ -1,0 +1,15 @@
+namespace Zarvo.PromoServer.Storage;
+
+/// <summary>
+/// A catalogue row. Picture and page addresses are absolute http(s) addresses, or paths on this
+/// server beginning with "/" (the demo catalogue's), which answers make absolute.
+/// </summary>
+public sealed record StoredGame(
+    int Id,
+    string Package,
+    string GameName,
+    string Link,
+    string Icon,
+    string PhotoP,
+    string PhotoL,
+    string Category);
