@@ -60,6 +60,7 @@ public static partial class SpriteRecipes
             "icon_sound_off" => (k, a, b) => Speaker(k, a, false),
             "icon_star" => Star,
             "icon_video" => Video,
+            _ when MetaRecipe(id) is { } meta => meta,
             "particle_dot" => ParticleDot,
             "bg_gradient" => Background,
             "progress_bg" => ProgressBack,

@@ -218,7 +218,7 @@ public partial class CurrencyManager : Component, ICurrencyManager
             Log.Error("CurrencyManager.AddCurrencyQuietly: no currency for " + _value);
             return;
         }
-        row.AddQuietly(_value.count);
+        row.AddQuietly(_value.count, _category, _item);
     }
 
     /// <summary>

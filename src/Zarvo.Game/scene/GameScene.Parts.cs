@@ -26,6 +26,8 @@ public static partial class GameScene
     public static AdFaces.Set? Ads { get; private set; }
     public static Spiner? Wheel { get; private set; }
     public static ShopUi.Set? Shop { get; private set; }
+    public static AchievementPage.Set? Achievements { get; private set; }
+    public static GlobalMission? Mission { get; private set; }
     public static GamePlay? BottleBoard { get; private set; }
     public static BottleDirectPlay? BottleEntry { get; private set; }
 
@@ -70,7 +72,14 @@ public static partial class GameScene
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
 
-    static partial void AddEconomyPages(Transform canvas) => Economy = EconomyUi.Build(canvas);
+    static partial void AddEconomyPages(Transform canvas)
+    {
+        // Under the counters, so a claimed prize is seen landing on its counter.
+        var menuRoot = Menus?.mainMenu?.root?.Transform;
+        Achievements = AchievementPage.Build(canvas, menuRoot);
+        Mission = GlobalMissionPage.Build(menuRoot);
+        Economy = EconomyUi.Build(canvas);
+    }
 
     static partial void AddMonetizationPages(Transform canvas)
     {
@@ -120,6 +129,7 @@ public static partial class GameScene
             keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
         }
         if (Wheel != null) keys.Add(nameof(Spiner), Wheel.root, Wheel.hide_btn, Wheel.spin_btn);
+        if (Achievements != null) keys.Add(nameof(AchievementUI), Achievements.panel.GameObject, Achievements.panel.close_btn, null);
         if (Menus != null)
         {
             keys.Add(nameof(SettingPage), Menus.setting.root, Menus.setting.back_btn, null);

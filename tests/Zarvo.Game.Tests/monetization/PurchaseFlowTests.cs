@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -204,12 +203,13 @@ public class PurchaseFlowTests
                 break;
             case "energy page":
                 t.SetCount(Heart, 1);
-                GameScene.Economy.EnergyPage.Show();
+                GameScene.Economy.NotNull().EnergyPage.Show();
                 t.Step();
                 t.Click("EnergyPage/fill_btn");
                 break;
             case "power-up page":
-                GameScene.Menus.buyPowerUp.Show(GameScene.Menus.preLevel.config.items[0]);
+                var menus = GameScene.Menus.NotNull();
+                menus.buyPowerUp.Show(menus.preLevel.NotNull().config.NotNull().items[0]);
                 t.Click("BuyPowerUpPage/fill_btn");
                 break;
         }

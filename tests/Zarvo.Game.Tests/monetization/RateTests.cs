@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Core;
 using Zarvo.Game.Tests.Support;
 using Zarvo.Monetization;

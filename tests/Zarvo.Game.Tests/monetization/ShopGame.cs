@@ -1,7 +1,7 @@
-#nullable enable
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
+using Zarvo.Game.Tests.Support;
 using Zarvo.Monetization;
 using Zarvo.Platform;
 using Zarvo.Scene;
@@ -75,18 +75,18 @@ public sealed class ShopGame : IDisposable
         StepSeconds(0.6f);
     }
 
-    public ShopUi.Set Pages => GameScene.Shop;
-    public ShopManager Shop => GameScene.Shop.shop;
+    public ShopUi.Set Pages => GameScene.Shop.NotNull();
+    public ShopManager Shop => Pages.shop;
     public BillingService Billing => BillingService.Current;
-    public CurrencyManager Store => CurrencyManager.Instance!;
+    public CurrencyManager Store => CurrencyManager.Instance.NotNull();
     public bool ShopOpen => Shop.root != null && Shop.root.ActiveInHierarchy;
-    public bool SheetOpen => GameScene.Shop.sheet.IsOpen;
+    public bool SheetOpen => Pages.sheet.IsOpen;
 
     public int Count(SpecialData.NameCurrency currency) => Store.CountCurrency((int)currency).ToInt();
 
     public void SetCount(SpecialData.NameCurrency currency, int amount)
     {
-        var row = Store.GetCurrency(currency);
+        var row = Store.GetCurrency(currency).NotNull();
         int now = row.GetValueInt();
         if (amount > now) row.AddCurrency(amount - now, "", "");
         else if (amount < now) row.UseCurrency(now - amount, "", "");

@@ -61,6 +61,9 @@ public static class SpriteCatalog
                      "icon_coin", "icon_heart", "icon_powerup_one", "icon_powerup_shuffle", "icon_dynamite", "icon_pause",
                      "icon_settings", "icon_shop", "icon_close", "icon_play", "icon_sound_on", "icon_sound_off", "icon_star",
                      "icon_video",
+                     // the collection mission and the achievements
+                     "icon_trophy", "badge_ready", "mission_gem", "mission_gem_blue", "mission_gem_green",
+                     "achv_levels", "achv_lines", "achv_bottles", "achv_coins", "achv_wheel", "achv_events", "achv_test",
                  })
             list.Add(new Entry(icon, IconSize, IconSize));
         list.Add(new Entry("particle_dot", 32, 32));
