@@ -52,6 +52,9 @@ public sealed class LaunchOptions
           --promo-url URL      the promotion server (http or https) that lists the maker's other games
           --version            print the game's version
           --dev icon FILE SIZE developer command: write the game's icon as a SIZE x SIZE PNG
+          --dev install PACKAGE, --dev uninstall PACKAGE
+                               developer command: mark a promoted game installed on this "device"
+                               (the installed-apps list in the data directory; --data-dir goes first)
           --help               this text
 
         F3 toggles the frame counter.

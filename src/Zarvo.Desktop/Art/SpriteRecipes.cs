@@ -73,6 +73,8 @@ public static class SpriteRecipes
             "icon_wheel" => WheelIcon,
             "icon_check" => Check,
             "btn_purple" => (k, a, b) => Button(k, a, b, Hex(0xB68AFF), Hex(0x9A5CF5), Hex(0x6A3BC2)),
+            "ring_countdown" => CountdownRing,
+            "icon_gift" => Gift,
             _ => null,
         };
         if (recipe == null) return false;
@@ -989,4 +991,35 @@ public static class SpriteRecipes
         using var tick = Stroke(SKColors.White, s * 0.1f);
         c.DrawPath(path, tick);
     }
+
+    // A plain white ring, tinted where it is used; drawn with a radial fill it counts down.
+    static void CountdownRing(SKCanvas c, float s, float _)
+    {
+        using var ring = Stroke(SKColors.White, s * 0.075f);
+        c.DrawCircle(s / 2, s / 2, s * 0.44f, ring);
+    }
+
+    // A present: lid and box split by the ribbon's gaps, a bow on top.
+    static void Gift(SKCanvas c, float s, float _) => Glyph(c, p =>
+    {
+        float gap = s * 0.07f, mid = s / 2;
+        using var box = new SKPath();
+        box.AddRoundRect(RR(s * 0.17f, s * 0.36f, mid - gap / 2, s * 0.5f, s * 0.03f));
+        box.AddRoundRect(RR(mid + gap / 2, s * 0.36f, s * 0.83f, s * 0.5f, s * 0.03f));
+        box.AddRoundRect(RR(s * 0.23f, s * 0.5f + gap * 0.6f, mid - gap / 2, s * 0.84f, s * 0.04f));
+        box.AddRoundRect(RR(mid + gap / 2, s * 0.5f + gap * 0.6f, s * 0.77f, s * 0.84f, s * 0.04f));
+        c.DrawPath(box, p);
+        using var bow = p.Clone();
+        bow.Style = SKPaintStyle.Stroke;
+        bow.StrokeWidth = s * 0.055f;
+        c.Save();
+        c.RotateDegrees(-28, mid - s * 0.1f, s * 0.25f);
+        c.DrawOval(new SKRect(mid - s * 0.2f, s * 0.19f, mid - s * 0.02f, s * 0.31f), bow);
+        c.Restore();
+        c.Save();
+        c.RotateDegrees(28, mid + s * 0.1f, s * 0.25f);
+        c.DrawOval(new SKRect(mid + s * 0.02f, s * 0.19f, mid + s * 0.2f, s * 0.31f), bow);
+        c.Restore();
+        c.DrawCircle(mid, s * 0.31f, s * 0.05f, p);
+    }, s);
 }

@@ -3,6 +3,7 @@ using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Meta;
 using Zarvo.Monetization;
+using Zarvo.Promo;
 using Zarvo.Puzzle;
 using Zarvo.UI;
 using Zarvo.UI.Ads;
@@ -24,6 +25,8 @@ public static partial class GameScene
     public static EconomyUi? Economy { get; private set; }
     public static AdFaces.Set? Ads { get; private set; }
     public static Spiner? Wheel { get; private set; }
+    public static BannerAdsZarvo? Banner { get; private set; }
+    public static GiftZarvoInstallApp? Gift { get; private set; }
 
     static MenuSettings? menuSettings;
 
@@ -58,6 +61,8 @@ public static partial class GameScene
         Menus = MenuPages.Build(canvas, menuSettings, Level?.config);
         // Over the menu and under the counters, so the prize is seen landing on its counter.
         Wheel = SpinerPage.Build(canvas, Menus?.mainMenu?.root?.Transform);
+        // Under the counters too: the gift is seen landing on its counter.
+        Gift = PromoPages.BuildGift(canvas, Menus?.mainMenu?.root?.Transform);
     }
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
@@ -69,6 +74,8 @@ public static partial class GameScene
         Ads = AdFaces.Build(BannerLayer(canvas));
         // The native banner goes to the bottom edge, below the HUD's power-up row.
         Ads.nativeBanner.Transform.Position = new System.Numerics.Vector3(0, NativeBannerY, 0);
+        // Full screen, over every page and the counters; the main menu's shows are counted.
+        Banner = PromoPages.BuildBanner(canvas, Menus?.mainMenu?.root);
     }
 
     // The banners belong to the main menu and the HUD: right above them, below the first page,
@@ -90,6 +97,8 @@ public static partial class GameScene
     {
         var keys = new GameObject(nameof(PageKeys), canvas).AddComponent<PageKeys>();
         keys.Add(nameof(MessageController), messageBox.panel, messageBox.cancel_btn, messageBox.submit_btn);
+        // Escape closes the banner once its countdown allows; Enter opens nothing.
+        if (Banner != null) keys.Add(nameof(BannerAdsZarvo), Banner.panel_pnl, Banner.quit_btn, null);
         if (Menus != null)
             keys.Add(nameof(BuyPowerUpPage), Menus.buyPowerUp.root, Menus.buyPowerUp.back_btn, Menus.buyPowerUp.fill_btn);
         if (Economy != null)
@@ -103,6 +112,7 @@ public static partial class GameScene
             keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
         }
         if (Wheel != null) keys.Add(nameof(Spiner), Wheel.root, Wheel.hide_btn, Wheel.spin_btn);
+        if (Gift != null) keys.Add(nameof(GiftZarvoInstallApp), Gift.root, Gift.close_btn, null);
         if (Menus != null)
         {
             keys.Add(nameof(SettingPage), Menus.setting.root, Menus.setting.back_btn, null);
