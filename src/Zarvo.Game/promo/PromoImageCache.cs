@@ -203,13 +203,14 @@ public static class PromoImageCache
             Log.Warning("Promotion picture cache not trimmed: " + e.Message);
             return;
         }
-        Array.Sort(files, (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        string? kept = keep == null ? null : Path.GetFullPath(keep);
+        // The file just kept counts first; the others fill what is left, most recently used first.
+        Array.Sort(files, (a, b) => IsKept(a) != IsKept(b) ? (IsKept(a) ? -1 : 1) : b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
         long bytes = 0;
         int count = 0;
         foreach (var file in files)
         {
-            bool kept = string.Equals(file.FullName, keep == null ? null : Path.GetFullPath(keep), StringComparison.Ordinal);
-            if (kept || (count < limits.cacheMaxFiles && bytes + file.Length <= limits.cacheMaxBytes))
+            if (IsKept(file) || (count < limits.cacheMaxFiles && bytes + file.Length <= limits.cacheMaxBytes))
             {
                 count++;
                 bytes += file.Length;
@@ -217,6 +218,8 @@ public static class PromoImageCache
             }
             Delete(file.FullName);
         }
+
+        bool IsKept(FileInfo file) => string.Equals(file.FullName, kept, StringComparison.Ordinal);
     }
 
     static void Delete(string path)
