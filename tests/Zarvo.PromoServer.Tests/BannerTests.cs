@@ -44,9 +44,11 @@ public class BannerTests
         game.Until(() => banner.IsShowing, "the banner");
         var shown = banner.ShownGame!;
         Assert.Equal((Lanterns, "باغ فانوس"), (shown.Package, banner.name_txt!.Text));
-        Assert.Equal((720, 1280), (banner.banner_img!.Sprite.Width, banner.banner_img.Sprite.Height));
-        Assert.NotNull(banner.banner_img.Sprite.Texture);
-        Assert.Equal((256, 256), (banner.icon_img!.Sprite.Width, banner.icon_img.Sprite.Height));
+        var picture = banner.banner_img!.Sprite!;
+        Assert.Equal((720, 1280), (picture.Width, picture.Height));
+        Assert.NotNull(picture.Texture);
+        var icon = banner.icon_img!.Sprite!;
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
 
         var quit = banner.quit_btn!.GetComponent<Button>()!;
         Assert.False(quit.Interactable);

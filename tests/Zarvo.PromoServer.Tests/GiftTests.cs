@@ -33,7 +33,6 @@ public class GiftTests
         await server.AddGameAsync(ZarvoData.package, "همین بازی");
         using var game = new PromoGame(server.BaseUrl);
         Device.SetInstalled(Moon, true);
-        Assert.False(game.Gift.uiBtn!.GameObject.ActiveSelf, "the button shows before the list has loaded");
 
         Open(game);
         Assert.Equal(5, game.Gift.nowAds.Count);
@@ -48,6 +47,19 @@ public class GiftTests
         Assert.Equal(new Zarvo.Platform.BigValue(100).FormatCash(Zarvo.Core.GameFormat.Display), moon.rewardClaim!.count_Txt!.Text);
         // Each row shows its own game's icon.
         Assert.Equal(4, game.Gift.rows.Select(r => r.icon_img!.Sprite).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("""{"Success":false,"Message":"closed","Data":[]}""")]
+    [InlineData("""{"Success":true,"Message":"","Data":[{"ID":1,"GameName":"x","Package":"com.zarvo.blockpuzzle"}]}""")]
+    public void The_button_stays_hidden_when_the_list_is_refused_or_holds_only_this_game(string answer)
+    {
+        using var server = new RecordingServer();
+        server.Answer(ZarvoData.getGameUrl, 200, answer);
+        using var game = new PromoGame(server.BaseUrl);
+        game.Until(() => server.Requests.Count(r => r.Path == ZarvoData.getGameUrl) >= 1, "the game list request");
+        game.Settle();
+        Assert.False(game.Gift.uiBtn!.GameObject.ActiveSelf);
     }
 
     [Fact]

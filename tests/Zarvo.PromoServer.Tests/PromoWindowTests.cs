@@ -70,21 +70,21 @@ public class PromoWindowTests
             "1260 click BannerAdsZarvo/quit_btn",
             "1300 dump " + At("banner1_closed.json"),
         ]);
-        // The sixth show spends the last heart; a refill for coins pays for the four more the tenth needs.
+        // The sixth show spends the last heart and brings the rating prompt (accepted, it is gone for
+        // good); a refill for coins pays for the four more the tenth needs, once its hearts have landed.
         script.AddRange(MenuAgain(1330));
-        // (The hearts bought land on their counter before the next level is started.)
-        script.AddRange(["1510 click MainMenu/play_btn", "1570 click EnergyPage/fill_btn"]);
-        for (int k = 0; k < 4; k++) script.AddRange(MenuAgain(1740 + 180 * k));
+        script.AddRange(["1495 click Rate/accept_btn", "1540 click MainMenu/play_btn", "1600 click EnergyPage/fill_btn"]);
+        for (int k = 0; k < 4; k++) script.AddRange(MenuAgain(1770 + 180 * k));
         script.AddRange(
         [
-            "2560 dump " + At("banner2.json"),
-            "2570 click BannerAdsZarvo/click_btn",
-            "2620 dump " + At("end.json"),
+            "2590 dump " + At("banner2.json"),
+            "2600 click BannerAdsZarvo/click_btn",
+            "2650 dump " + At("end.json"),
         ]);
         File.WriteAllLines(At("promo.txt"), script);
 
         string[] offered;
-        using (var game = new GameProcess(display.Display, environment, "--data-dir", dir, "--window", "540x960", "--frames", "2640",
+        using (var game = new GameProcess(display.Display, environment, "--data-dir", dir, "--window", "540x960", "--frames", "2670",
                    "--fixed-dt", "0.0166667", "--seed", "4", "--promo-url", server.BaseUrl, "--input-script", At("promo.txt")))
         {
             Assert.True(game.WaitForExit(Limit) == 0, game.Output);

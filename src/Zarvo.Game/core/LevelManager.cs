@@ -152,6 +152,7 @@ public class LevelManager : StateBase, ILevelManager
         // named before the index rises: the report is about the level just won
         Analytics.ProgressionEvent(ProgressionStatus.Complete, LastLevel()?.name ?? "");
         LevelUp();
+        Achievement.Count(SpecialData.Achivment.LevelWin);
         GameManager.Win(config?.firstReward);
         SoundController.Instance?.Play(SpecialData.Sound.Sfx.Win);
         var tutorial = TutorialManager.Instance;

@@ -218,7 +218,7 @@ public partial class CurrencyManager : Component, ICurrencyManager
             Log.Error("CurrencyManager.AddCurrencyQuietly: no currency for " + _value);
             return;
         }
-        row.AddQuietly(_value.count);
+        row.AddQuietly(_value.count, _category, _item);
     }
 
     /// <summary>
@@ -227,12 +227,16 @@ public partial class CurrencyManager : Component, ICurrencyManager
     /// owned amount less what has not landed yet, so they count up with the icons. With nothing
     /// to fly them, the counters hear the whole amount at once. Nothing here can pay twice.
     /// </summary>
-    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item)
+    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item) =>
+        ShowCredited(_value, _startPos, _category, _item, 4);
+
+    /// <summary>As above, with <paramref name="_icons"/> icons for an amount above 4.</summary>
+    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item, int _icons)
     {
         if (_value == null) return;
         var row = GetCurrency(_value);
         if (row == null) return;
-        int n = RewardShower.IconCount(_value.count, 4);
+        int n = RewardShower.IconCount(_value.count, _icons);
         if (n <= 0 || !setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled || row.Icon == null)
         {
             row.Announce(row.nowCount);

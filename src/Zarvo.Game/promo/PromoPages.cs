@@ -19,6 +19,7 @@ public static class PromoPages
     public const string TagText = "بازی‌های دیگر ما", GetText = "دریافت بازی";
     public const string GiftTitle = "هدیه‌ی نصب", GiftHint = "بازی‌های دیگر ما را نصب کن و جایزه بگیر";
     public const string InstallText = "نصب", ClaimText = "دریافت", PlayText = "اجرا", ClaimedText = "جایزه گرفته شد";
+    public const string BadgeText = "هدیه";
     public const string EmptyText = "فعلاً بازی تازه‌ای برای معرفی نیست";
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -192,8 +193,13 @@ public static class PromoPages
 
     static ButtonController MenuButton(Transform menuRoot)
     {
-        var button = SceneUi.RoundButton("uiBtn", menuRoot, "icon_gift", 130);
-        SceneUi.RectOf(button).Place(new Vector2(0, 1), new Vector2(105, -470), new Vector2(130, 130));
+        var button = SceneUi.RoundButton("uiBtn", menuRoot, "icon_install_gift", 130);
+        SceneUi.RectOf(button).Place(new Vector2(0, 1), new Vector2(105, -640), new Vector2(130, 130));
+        var badge = SceneUi.Image("badge_img", button.Transform, "badge_ribbon", Color.White, sliced: true);
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(120, 52));
+        var text = SceneUi.Label("badge_txt", badge.Transform, BadgeText, 32, Color.White, bold: true);
+        text.RectTransform.Stretch(8, 6, 8, 4);
         // A small shake now and then, so the gift is noticed.
         var animator = button.AddComponent<Animator>();
         animator.UseUnscaledTime = true;
