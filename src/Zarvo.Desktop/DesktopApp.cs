@@ -108,6 +108,8 @@ public sealed class DesktopApp
             // art for the window's size (crisp at 1:1, half to twice the reference) and build the
             // first scene, shaping the texts it shows.
             float scale = Math.Clamp(MathF.Ceiling(area.Height / 1920f * 4f) / 4f, 0.5f, 2f);
+            // Icon pictures are saved, not shown: they take the finest art whatever the window.
+            if (DevCommand.RunsInWindow(options.Dev)) scale = 2f;
             var baking = Task.Run(() =>
             {
                 var baked = AtlasBaker.Bake(scale);
@@ -143,8 +145,9 @@ public sealed class DesktopApp
                 return StoreLocked(dataDir);
             }
             host = built.host;
-            var shown = renderer = new RaylibRenderer(window, atlas, built.text);
-            device.KeyPressed += k => { if (k == Key.F3) shown.ShowFps = !shown.ShowFps; };
+            renderer = new RaylibRenderer(window, atlas, built.text);
+            var counted = host;
+            device.KeyPressed += k => { if (k == Key.F3) Zarvo.Tool.ShowFps.Toggle(counted.Scene); };
             draw.Target = renderer;
             sound.Target = audio.Ready ? audio : null;
             windowEvents.Target = window;
@@ -163,7 +166,7 @@ public sealed class DesktopApp
         if (script != null)
         {
             scripted = new ScriptedInput(host, script, device);
-            if (renderer is { } shown) scripted.KeyDown += k => { if (k == Key.F3) shown.ShowFps = !shown.ShowFps; };
+            if (renderer != null) scripted.KeyDown += k => { if (k == Key.F3) Zarvo.Tool.ShowFps.Toggle(host.Scene); };
         }
         relay.Target = (IInputSource?)scripted ?? device;
 
@@ -220,7 +223,7 @@ public sealed class DesktopApp
         window?.Dispose();
         Prefs.Close();
         Log.Info("Zarvo desktop stopped");
-        return 0;
+        return DevCommand.RunsInWindow(options.Dev) ? Zarvo.Tool.IconShotScene.ExitCode(host) : 0;
     }
 
     /// <summary>
@@ -247,8 +250,15 @@ public sealed class DesktopApp
             TextMeasurer = new ShapedTextMeasurer(text),
             Seed = seed,
         });
-        if (options.Gallery) host.LoadFirstScene(GalleryScene.Build);
+        if (DevCommand.RunsInWindow(options.Dev)) host.LoadFirstScene(Zarvo.Tool.IconShotScene.Build);
+        else if (options.Gallery) host.LoadFirstScene(GalleryScene.Build);
         else host.LoadFirstScene(Zarvo.Scene.GameScene.Build);
+        if (options.BottleLevel > 0 && !options.Gallery)
+        {
+            var entry = host.Scene.FindObjectOfType<Zarvo.Bottles.BottleDirectPlay>(true);
+            if (entry != null) entry.PlayOnStart(options.BottleLevel);
+            else Log.Error("--bottle: the scene has no bottle board");
+        }
         if (draw != null)
         {
             float uiScale = Math.Min(area.Width / 1080f, area.Height / 1920f);
@@ -299,10 +309,11 @@ public sealed class DesktopApp
         public void Poll(IInputSink sink) => Target?.Poll(sink);
     }
 
-    sealed class RenderRelay : IRenderBackend
+    sealed class RenderRelay : IRenderBackend, IOffscreenBackend
     {
         public IRenderBackend? Target;
         public void Render(RenderFrame frame) => Target?.Render(frame);
+        public bool RenderOffscreen(RenderFrame frame) => Target is IOffscreenBackend o && o.RenderOffscreen(frame);
     }
 
     sealed class AudioRelay : IAudioBackend

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.AspNetCore.Diagnostics;
+using Zarvo.PromoServer.Admin;
 using Zarvo.PromoServer.Catalogue;
 using Zarvo.PromoServer.Endpoints;
 using Zarvo.PromoServer.Storage;
@@ -19,8 +20,10 @@ public static class PromoServerApp
     /// <summary>Largest request body read at all; each endpoint has its own, smaller limit.</summary>
     public const int MaxBodyBytes = 1024 * 1024;
 
-    public static async Task<WebApplication> CreateAsync(string[] args, Action<WebApplicationBuilder>? configure = null)
+    /// <param name="clock">Time for the store and the sign-in limits; tests move it across days.</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, Action<WebApplicationBuilder>? configure = null, TimeProvider? clock = null)
     {
+        clock ??= TimeProvider.System;
         var builder = WebApplication.CreateBuilder(args);
         configure?.Invoke(builder);
         var config = builder.Configuration;
@@ -34,17 +37,21 @@ public static class PromoServerApp
 
         var options = new PromoOptions(config, builder.Environment.ContentRootPath);
         var store = options.PostgresConnection.Length > 0
-            ? PromoStore.OpenPostgres(options.PostgresConnection)
-            : PromoStore.OpenSqlite(options.SqlitePath);
+            ? PromoStore.OpenPostgres(options.PostgresConnection, clock)
+            : PromoStore.OpenSqlite(options.SqlitePath, clock);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton<DemoPictures>();
+        builder.Services.AddSingleton<AdminSessions>();
+        builder.Services.AddSingleton<SignInThrottle>();
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILogger<PromoStore>>();
         await store.MigrateAsync(options.DemoCatalogue ? DemoCatalogue.Rows() : []);
         log.LogInformation("Promotion data: {Store}, schema version {Version}", store.Description, await store.SchemaVersionAsync());
         if (options.AdminOffReason != null) log.LogWarning("Admin endpoints off: {Reason}", options.AdminOffReason);
+        if (!options.PageOn) log.LogWarning("Admin page off: neither Admin:ApiKey nor an operator in Admin:Operators is configured");
 
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
@@ -58,6 +65,7 @@ public static class PromoServerApp
         });
         ProtocolEndpoints.Map(app);
         AdminEndpoints.Map(app);
+        AdminPages.Map(app);
         SiteEndpoints.Map(app);
         app.MapFallback(() => Answer.Fail(StatusCodes.Status404NotFound, "Not found"));
         return app;

@@ -16,7 +16,7 @@ public class EngineFrameBenchmark
     const int Frames = 1000;
     const int Objects = 2000;
     const int Routines = 200;
-    Host host;
+    Host host = null!; // made in Setup, which the runner calls before any benchmark
 
     sealed class Walker : Component
     {
@@ -32,7 +32,7 @@ public class EngineFrameBenchmark
 
         public IEnumerator Blink()
         {
-            var sr = GetComponent<SpriteRenderer>();
+            var sr = GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException("a blinking walker needs a sprite");
             while (true)
             {
                 yield return Wait.Seconds(0.1f);

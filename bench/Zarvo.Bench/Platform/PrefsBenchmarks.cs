@@ -22,14 +22,13 @@ public class PrefsBenchmarks
         public Percentiles() => AddColumn(StatisticColumn.P95, StatisticColumn.Max);
     }
 
-    string dir;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "zarvo-bench-" + Guid.NewGuid().ToString("N"));
     int n;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.WriteToConsole = false;
-        dir = Path.Combine(Path.GetTempPath(), "zarvo-bench-" + Guid.NewGuid().ToString("N"));
         Prefs.Open(dir);
         for (int i = 0; i < 200; i++) PlainPrefs.SetString("key" + i, "value" + i);   // a store with some content
     }

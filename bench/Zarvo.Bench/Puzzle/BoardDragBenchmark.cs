@@ -15,7 +15,7 @@ public class BoardDragBenchmark : BoardSweepBenchmark
     {
         name = "bench",
         count = 5,
-        table = PuzzleDesign.ParseTable(new[] { "#......#", "........", "...##...", "........", "........", "...##...", "........", "#......#" }),
+        table = PuzzleDesign.ParseTable(new[] { "#......#", "........", "...##...", "........", "........", "...##...", "........", "#......#" }) ?? throw new InvalidOperationException("the bench table does not parse"),
         shape = new[] { PuzzleDesign.Shapes["L_up"], PuzzleDesign.Shapes["line4h"] },
     };
 

@@ -16,9 +16,10 @@ public abstract class BoardSweepBenchmark
 {
     public const int Frames = 600;
 
-    Host host;
-    protected GamePlayManager board;
-    Vector2[] path;
+    // Made in Setup, which the runner calls before any benchmark.
+    Host host = null!;
+    protected GamePlayManager board = null!;
+    readonly Vector2[] path = new Vector2[Frames];
     int frame;
 
     protected abstract LevelDataPuzzle Level();
@@ -59,7 +60,6 @@ public abstract class BoardSweepBenchmark
         host.PressWorld(press);
         host.Step(1f / 60f);
         if (!Holding) throw new InvalidOperationException("the scripted press did not pick up " + HeldName);
-        path = new Vector2[Frames];
         for (int i = 0; i < Frames; i++)
         {
             float u = i / (float)(Frames - 1);

@@ -16,12 +16,15 @@ public class DynamiteDragBenchmark : BoardSweepBenchmark
         name = "bench",
         count = 5,
         random = true,
-        table = PuzzleDesign.ParseTable(new[] { "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#" }),
+        table = PuzzleDesign.ParseTable(new[] { "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#" }) ?? throw new InvalidOperationException("the bench table does not parse"),
         shape = new[] { PuzzleDesign.Shapes["L_up"], PuzzleDesign.Shapes["line4h"] },
     };
 
-    protected override Vector2 PressPoint() =>
-        new(board.dynamitControl.Transform.Position.X, board.dynamitControl.Transform.Position.Y);
+    protected override Vector2 PressPoint()
+    {
+        var control = board.dynamitControl ?? throw new InvalidOperationException("the board has no dynamite control");
+        return new(control.Transform.Position.X, control.Transform.Position.Y);
+    }
 
     // a stretch off the board at each turn
     protected override Vector2 SweepPoint(Vector2 press, float along, float row) =>

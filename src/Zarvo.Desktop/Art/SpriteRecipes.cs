@@ -6,7 +6,7 @@ namespace Zarvo.Desktop.Art;
 /// Code recipes for every sprite of the catalogue. Each draws into a canvas whose units are the
 /// sprite's reference pixels (0..w, 0..h); the baker scales the canvas for the window.
 /// </summary>
-public static class SpriteRecipes
+public static partial class SpriteRecipes
 {
     static readonly Dictionary<string, SKColor> BlockColors = new()
     {
@@ -27,6 +27,7 @@ public static class SpriteRecipes
     {
         Action<SKCanvas, float, float>? recipe = id switch
         {
+            _ when BottleRecipe(id) is { } bottle => bottle,
             _ when BlockColors.ContainsKey(id) => (k, a, b) => Block(k, a, BlockColors[id], false),
             _ when id.EndsWith("_glow", StringComparison.Ordinal) && BlockColors.ContainsKey(id[..^5]) =>
                 (k, a, b) => Block(k, a, BlockColors[id[..^5]], true),
@@ -40,6 +41,7 @@ public static class SpriteRecipes
             "btn_warning" => (k, a, b) => Button(k, a, b, Hex(0xFFB347), Hex(0xFF8C42), Hex(0xD2691E)),
             "btn_disabled" => (k, a, b) => Button(k, a, b, Hex(0xAEB3C4), Hex(0x9AA0B5), Hex(0x767C92)),
             "btn_round" => RoundButton,
+            _ when ShopRecipe(id) is { } shop => shop,
             "panel" => Panel,
             "panel_header_orange" => (k, a, b) => Ribbon(k, a, b, Hex(0xFF8C42)),
             "panel_header_blue" => (k, a, b) => Ribbon(k, a, b, Hex(0x4D7CFE)),
@@ -58,6 +60,7 @@ public static class SpriteRecipes
             "icon_sound_off" => (k, a, b) => Speaker(k, a, false),
             "icon_star" => Star,
             "icon_video" => Video,
+            _ when MetaRecipe(id) is { } meta => meta,
             "particle_dot" => ParticleDot,
             "bg_gradient" => Background,
             "progress_bg" => ProgressBack,
@@ -73,6 +76,8 @@ public static class SpriteRecipes
             "icon_wheel" => WheelIcon,
             "icon_check" => Check,
             "btn_purple" => (k, a, b) => Button(k, a, b, Hex(0xB68AFF), Hex(0x9A5CF5), Hex(0x6A3BC2)),
+            "ring_countdown" => CountdownRing,
+            "icon_install_gift" => InstallGift,
             _ => null,
         };
         if (recipe == null) return false;
@@ -989,4 +994,37 @@ public static class SpriteRecipes
         using var tick = Stroke(SKColors.White, s * 0.1f);
         c.DrawPath(path, tick);
     }
+
+    // A plain white ring, tinted where it is used; drawn with a radial fill it counts down.
+    static void CountdownRing(SKCanvas c, float s, float _)
+    {
+        using var ring = Stroke(SKColors.White, s * 0.075f);
+        c.DrawCircle(s / 2, s / 2, s * 0.44f, ring);
+    }
+
+    // The install gift list: an arrow coming down into a tray.
+    static void InstallGift(SKCanvas c, float s, float _) => Glyph(c, p =>
+    {
+        float mid = s / 2;
+        using var arrow = new SKPath();
+        arrow.AddRoundRect(RR(mid - s * 0.075f, s * 0.14f, mid + s * 0.075f, s * 0.48f, s * 0.03f));
+        arrow.MoveTo(mid - s * 0.22f, s * 0.42f);
+        arrow.LineTo(mid + s * 0.22f, s * 0.42f);
+        arrow.LineTo(mid, s * 0.66f);
+        arrow.Close();
+        using var round = p.Clone();
+        round.PathEffect = SKPathEffect.CreateCorner(5);
+        c.DrawPath(arrow, round);
+        using var tray = p.Clone();
+        tray.Style = SKPaintStyle.Stroke;
+        tray.StrokeWidth = s * 0.09f;
+        tray.StrokeCap = SKStrokeCap.Round;
+        tray.StrokeJoin = SKStrokeJoin.Round;
+        using var u = new SKPath();
+        u.MoveTo(s * 0.2f, s * 0.6f);
+        u.LineTo(s * 0.2f, s * 0.8f);
+        u.LineTo(s * 0.8f, s * 0.8f);
+        u.LineTo(s * 0.8f, s * 0.6f);
+        c.DrawPath(u, tray);
+    }, s);
 }

@@ -50,6 +50,7 @@ public abstract class Component
         {
             if (enabledSelf == value) return;
             enabledSelf = value;
+            EnabledChanged();
             if (destroyed || !gameObject.activeInHierarchy) return;
             if (value)
             {
@@ -79,6 +80,10 @@ public abstract class Component
     internal virtual void Unregister(Scene scene) { }
     /// <summary>Right after the component joins its object, before any hook.</summary>
     internal virtual void Attached() { }
+    /// <summary>Right after the component alone is destroyed: from here on its object goes without it.</summary>
+    internal virtual void Detached() { }
+    /// <summary>Right after <see cref="Enabled"/> changed, live or not.</summary>
+    internal virtual void EnabledChanged() { }
 
     // ---- lifecycle driving (engine only) ----
 

@@ -27,6 +27,8 @@ public sealed class Scene
     internal readonly ComponentList Cameras = new(Component.SlotRegistry);
     internal readonly ComponentList AudioSources = new(Component.SlotRegistry);
     internal int registrationSequence;
+    /// <summary>Bumped whenever a component becomes live or stops being live: press targets key on it.</summary>
+    internal int liveVersion;
     /// <summary>Bumped when a renderer joins, leaves or changes sorting order: the draw order is re-sorted only then.</summary>
     internal int renderOrderVersion;
 
@@ -115,6 +117,7 @@ public sealed class Scene
         if ((h & HookSet.LateUpdate) != 0) LateUpdaters.Add(c);
         if ((h & HookSet.FixedStep) != 0) FixedUpdaters.Add(c);
         if ((h & HookSet.App) != 0) AppListeners.Add(c);
+        liveVersion++;
         c.Register(this);
     }
 
@@ -124,6 +127,7 @@ public sealed class Scene
         LateUpdaters.Remove(c);
         FixedUpdaters.Remove(c);
         AppListeners.Remove(c);
+        liveVersion++;
         c.Unregister(this);
     }
 
@@ -209,6 +213,7 @@ public sealed class Scene
         c.StopAllRoutines();
         if (c.enabledActive) c.DisableNow();
         c.destroyed = true;
+        c.Detached();
         if (c.created) c.Call(Component.Hook.Destroy);
         c.gameObject.components.Remove(c);
     }

@@ -16,6 +16,7 @@ public sealed class Transform
     Matrix3x2 world = Matrix3x2.Identity;
     float worldZ;
     bool dirty = true;
+    internal LayoutCache? layout; // made at the first layout query; none counts as invalid
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -40,13 +41,13 @@ public sealed class Transform
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set { localRotation = value; MarkDirty(); InvalidateLayout(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; MarkDirty(); InvalidateLayout(); }
     }
 
     /// <summary>World position.</summary>
@@ -107,6 +108,14 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    /// <summary>The interface layout of this subtree is out of date (the local position plays no part in it).</summary>
+    internal void InvalidateLayout()
+    {
+        if (layout == null || layout.Stamp == LayoutCache.Invalid) return;
+        layout.Stamp = LayoutCache.Invalid;
+        for (int i = 0; i < children.Count; i++) children[i].InvalidateLayout();
+    }
+
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
     public Vector3 TransformPoint(Vector3 local)
@@ -155,6 +164,7 @@ public sealed class Transform
             newParent.children.Add(this);
         }
         else GameObject.Scene.AddRoot(GameObject);
+        InvalidateLayout();
 
         if (worldPositionStays)
         {

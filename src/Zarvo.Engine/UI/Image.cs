@@ -1,5 +1,3 @@
-#nullable disable
-
 namespace Zarvo.Engine;
 
 /// <summary>An interface picture, optionally cut by <see cref="FillAmount"/>.</summary>
@@ -7,7 +5,8 @@ public sealed class Image : Graphic
 {
     float fill = 1f;
 
-    public Sprite Sprite { get; set; }
+    /// <summary>Null: a plain rectangle in the image's colour.</summary>
+    public Sprite? Sprite { get; set; }
     /// <summary>0..1; below 1 the picture is cut as <see cref="FillMethod"/> says.</summary>
     public float FillAmount { get => fill; set => fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;

@@ -7,15 +7,25 @@ namespace Zarvo.Engine;
 /// the anchors pick a point or a stretch of the parent, <see cref="AnchoredPosition"/> places the pivot
 /// relative to it, <see cref="SizeDelta"/> is the size beyond the anchors' span. The object's transform
 /// adds its local scale and rotation about the pivot (for animation). An object under a canvas without
-/// a RectTransform simply fills its parent.
+/// a RectTransform simply fills its parent. The resolved rect is cached until something it depends on
+/// changes, so asking for it is cheap.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
+    Vector2 anchoredPosition, sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin { get => anchorMin; set { if (value != anchorMin) { anchorMin = value; Changed(); } } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (value != anchorMax) { anchorMax = value; Changed(); } } }
+    public Vector2 Pivot { get => pivot; set { if (value != pivot) { pivot = value; Changed(); } } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { if (value != anchoredPosition) { anchoredPosition = value; Changed(); } } }
+    public Vector2 SizeDelta { get => sizeDelta; set { if (value != sizeDelta) { sizeDelta = value; Changed(); } } }
+
+    void Changed() => gameObject?.Transform.InvalidateLayout();
+
+    // with or without this component the object lays out differently
+    internal override void Attached() => Changed();
+    internal override void Detached() => Changed();
 
     /// <summary>Fixed size at a point anchor.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size)
@@ -38,10 +48,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's rectangle in its own space (origin at the pivot), reference units.</summary>
-    public Rect Rect
-    {
-        get { UISystem.Resolve(Transform, out _, out var r); return r; }
-    }
+    public Rect Rect => UISystem.Resolve(Transform).Rect;
 
     /// <summary>Size in reference units.</summary>
     public Vector2 Size => Rect.Size;
@@ -49,14 +56,16 @@ public sealed class RectTransform : Component
     /// <summary>Bounding rectangle on screen, in pixels.</summary>
     public Rect GetScreenRect()
     {
-        UISystem.Resolve(Transform, out var m, out var r);
-        return UISystem.Bounds(r, m);
+        var l = UISystem.Resolve(Transform);
+        return UISystem.Bounds(l.Rect, l.ToScreen);
     }
 
     /// <summary>Screen corners: bottom-left, bottom-right, top-right, top-left.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {
-        UISystem.Resolve(Transform, out var m, out var r);
+        var l = UISystem.Resolve(Transform);
+        var r = l.Rect;
+        var m = l.ToScreen;
         corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), m);
         corners[1] = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
@@ -66,29 +75,28 @@ public sealed class RectTransform : Component
     /// <summary>Where the pivot is on screen, in pixels.</summary>
     public Vector2 ScreenPosition
     {
-        get { UISystem.Resolve(Transform, out var m, out _); return new Vector2(m.M31, m.M32); }
+        get { var m = UISystem.Resolve(Transform).ToScreen; return new Vector2(m.M31, m.M32); }
         set
         {
             var now = ScreenPosition;
             var p = Transform.Parent;
-            Matrix3x2 parentToScreen = Matrix3x2.Identity;
-            if (p != null) UISystem.Resolve(p, out parentToScreen, out _);
-            if (!Matrix3x2.Invert(parentToScreen, out var inv)) return;
-            var delta = Vector2.Transform(value, inv) - Vector2.Transform(now, inv);
-            AnchoredPosition += delta;
+            if (p == null)
+            {
+                AnchoredPosition += value - now;
+                return;
+            }
+            var parent = UISystem.Resolve(p);
+            if (!UISystem.ToLocal(parent, value, out var to) || !UISystem.ToLocal(parent, now, out var from)) return;
+            AnchoredPosition += to - from;
         }
     }
 
     /// <summary>A screen point in this element's own space (origin at the pivot, reference units).</summary>
-    public Vector2 ScreenToLocal(Vector2 screen)
-    {
-        UISystem.Resolve(Transform, out var m, out _);
-        return Matrix3x2.Invert(m, out var inv) ? Vector2.Transform(screen, inv) : Vector2.Zero;
-    }
+    public Vector2 ScreenToLocal(Vector2 screen) => UISystem.ToLocal(UISystem.Resolve(Transform), screen, out var local) ? local : Vector2.Zero;
 
     public bool ContainsScreenPoint(Vector2 screen)
     {
-        UISystem.Resolve(Transform, out var m, out var r);
-        return Matrix3x2.Invert(m, out var inv) && r.Contains(Vector2.Transform(screen, inv));
+        var l = UISystem.Resolve(Transform);
+        return UISystem.ToLocal(l, screen, out var local) && l.Rect.Contains(local);
     }
 }

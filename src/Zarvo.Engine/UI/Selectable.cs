@@ -1,5 +1,3 @@
-#nullable disable
-
 namespace Zarvo.Engine;
 
 /// <summary>
@@ -8,11 +6,11 @@ namespace Zarvo.Engine;
 /// </summary>
 public abstract class Selectable : Component
 {
-    Graphic target;
+    Graphic? target;
 
     public bool Interactable { get; set; } = true;
-    /// <summary>The graphic tinted by the press state; defaults to a graphic on the same object.</summary>
-    public Graphic TargetGraphic
+    /// <summary>The graphic tinted by the press state; defaults to a graphic on the same object (null: none).</summary>
+    public Graphic? TargetGraphic
     {
         get => target ?? GetComponent<Graphic>();
         set

@@ -1,5 +1,3 @@
-#nullable disable
-
 namespace Zarvo.Engine;
 
 /// <summary>
@@ -9,18 +7,23 @@ namespace Zarvo.Engine;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    string text = "", font;
+    string text = "";
+    string? font;
     float fontSize = 36f;
-    bool bold, wrap = true, autoSize;
+    bool bold, wrap = true, autoSize, leftToRight;
 
     public TextLabel() { RaycastTarget = false; }
 
+    /// <summary>Null is taken as empty.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public string Text { get => text; set { value ??= ""; if (value != text) { text = value; Version++; } } }
     /// <summary>Font id; null takes the backend's default.</summary>
-    public string Font { get => font; set { if (value != font) { font = value; Version++; } } }
+    public string? Font { get => font; set { if (value != font) { font = value; Version++; } } }
     public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; Version++; } } }
     public bool Bold { get => bold; set { if (value != bold) { bold = value; Version++; } } }
     public TextAlignment Alignment { get; set; } = TextAlignment.Right;
+    /// <summary>Lays the text out left to right (developer texts in Latin script); the game's texts are right to left.</summary>
+    public bool LeftToRight { get => leftToRight; set { if (value != leftToRight) { leftToRight = value; Version++; } } }
     public bool WrapLines { get => wrap; set { if (value != wrap) { wrap = value; Version++; } } }
     /// <summary>Shrink the font (down to <see cref="MinFontSize"/>) until the text fits the rect.</summary>
     public bool AutoSize { get => autoSize; set { if (value != autoSize) { autoSize = value; Version++; } } }
@@ -65,7 +68,7 @@ public sealed class TextLabel : Graphic
     {
         get
         {
-            float max = WrapLines && GetComponent<RectTransform>() != null ? GetComponent<RectTransform>().Size.X : 0f;
+            float max = WrapLines && GetComponent<RectTransform>() is { } rt ? rt.Size.X : 0f;
             return Host.TextMeasurer.Measure(text, font, fontSize, bold, max);
         }
     }

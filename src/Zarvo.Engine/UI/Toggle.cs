@@ -1,5 +1,3 @@
-#nullable disable
-
 namespace Zarvo.Engine;
 
 /// <summary>An on/off control: a click flips <see cref="IsOn"/>; <see cref="Checkmark"/> is shown while on.</summary>
@@ -9,7 +7,7 @@ public sealed class Toggle : Selectable
 
     public ToggleEvent OnValueChanged { get; } = new();
     /// <summary>Activated while on, deactivated while off.</summary>
-    public GameObject Checkmark { get; set; }
+    public GameObject? Checkmark { get; set; }
 
     /// <summary>Setting a new value notifies the listeners.</summary>
     public bool IsOn

@@ -1,65 +1,83 @@
-#nullable disable
-
 using System.Numerics;
 
 namespace Zarvo.Engine;
 
 /// <summary>
 /// Lays out every canvas each frame (hierarchy order = draw order, later siblings on top), and routes
-/// the primary pointer's presses to the topmost element that takes them.
+/// the primary pointer's presses to the topmost element that takes them. Each element's layout is
+/// cached on its transform until it or an ancestor changes; the list of elements that take presses is
+/// kept until the hierarchy, a component's live state or a raycast setting changes, and a press reads
+/// the cached layouts, so neither a press nor a rect query walks the tree.
 /// </summary>
 public sealed class UISystem
 {
-    struct Target
-    {
-        public Component Element;
-        public Matrix3x2 ToScreen;
-        public Rect Rect;
-    }
-
     readonly Scene scene;
     UIDrawItem[] draws = new UIDrawItem[64];
-    Target[] targets = new Target[64];
-    Canvas[] canvases = new Canvas[4];
+    Component[] targets = new Component[64];
+    Canvas?[] canvases = new Canvas?[4];
     int drawCount, targetCount, canvasCount;
-    Selectable pressed;
+    // what the target list was collected from; version counts raycast settings changed on components
+    int version, targetsHierarchy = -1, targetsLive = -1, targetsVersion = -1;
+    Selectable? pressed;
 
     internal UISystem(Scene scene) { this.scene = scene; }
 
     /// <summary>Graphics to draw this frame, bottom to top.</summary>
     public ReadOnlySpan<UIDrawItem> DrawItems => new(draws, 0, drawCount);
     /// <summary>The control holding the current press, if any.</summary>
-    public Selectable PressedControl => pressed;
+    public Selectable? PressedControl => pressed;
+
+    /// <summary>A setting that decides which elements take presses changed on <paramref name="c"/>.</summary>
+    internal static void TargetsChanged(Component c)
+    {
+        // null while a component is still being constructed, before it joins an object
+        if (c.gameObject != null) c.gameObject.Scene.UI.version++;
+    }
 
     // ---- layout ----
 
-    /// <summary>Element space to screen and the element's rect, resolved up the parent chain.</summary>
-    internal static void Resolve(Transform t, out Matrix3x2 toScreen, out Rect rect)
+    /// <summary>The element's layout, worked out up the parent chain only where it is out of date.</summary>
+    internal static LayoutCache Resolve(Transform t) => Resolve(t, t.GameObject.Scene.Screen.Version);
+
+    static LayoutCache Resolve(Transform t, int screenVersion)
     {
-        var canvas = t.GameObject.GetComponent<Canvas>();
+        var l = t.layout ??= new LayoutCache();
+        if (l.Stamp == screenVersion) return l;
+        var canvas = RootCanvasOf(t);
         if (canvas != null)
         {
-            CanvasRoot(canvas, out toScreen, out rect);
-            return;
+            float s = canvas.ScaleFactor;
+            var size = canvas.Size;
+            l.ToScreen = Matrix3x2.CreateScale(s);
+            l.Rect = new Rect(0, 0, size.X, size.Y);
+            l.IsRoot = true;
         }
-        if (t.Parent == null)
+        else if (t.Parent == null)
         {
             var screen = t.GameObject.Scene.Screen;
-            toScreen = Matrix3x2.Identity;
-            rect = new Rect(0, 0, screen.Width, screen.Height);
-            return;
+            l.ToScreen = Matrix3x2.Identity;
+            l.Rect = new Rect(0, 0, screen.Width, screen.Height);
+            l.IsRoot = false;
         }
-        Resolve(t.Parent, out var pm, out var pr);
-        Local(t, pr, out var lm, out rect);
-        toScreen = lm * pm;
+        else
+        {
+            var p = Resolve(t.Parent, screenVersion);
+            Local(t, p.Rect, out var local, out l.Rect);
+            l.ToScreen = local * p.ToScreen;
+            l.IsRoot = false;
+        }
+        l.InverseKnown = false;
+        l.Stamp = screenVersion;
+        return l;
     }
 
-    static void CanvasRoot(Canvas canvas, out Matrix3x2 toScreen, out Rect rect)
+    /// <summary>The canvas that makes <paramref name="t"/> a root of layout: any on a root object, an enabled one below.</summary>
+    static Canvas? RootCanvasOf(Transform t)
     {
-        float s = canvas.ScaleFactor;
-        var size = canvas.Size;
-        toScreen = Matrix3x2.CreateScale(s);
-        rect = new Rect(0, 0, size.X, size.Y);
+        var comps = t.GameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && !c.destroyed && (c.enabledSelf || t.Parent == null)) return c;
+        return null;
     }
 
     static void Local(Transform t, Rect parentRect, out Matrix3x2 local, out Rect rect)
@@ -82,6 +100,18 @@ public sealed class UISystem
         local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(t.LocalRotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivotPos);
     }
 
+    /// <summary>A screen point in the element's space; false when its layout collapses to nothing.</summary>
+    internal static bool ToLocal(LayoutCache l, Vector2 screen, out Vector2 local)
+    {
+        if (!l.InverseKnown)
+        {
+            l.Invertible = Matrix3x2.Invert(l.ToScreen, out l.FromScreen);
+            l.InverseKnown = true;
+        }
+        local = l.Invertible ? Vector2.Transform(screen, l.FromScreen) : default;
+        return l.Invertible;
+    }
+
     internal static Rect Bounds(Rect r, Matrix3x2 m)
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
@@ -91,10 +121,20 @@ public sealed class UISystem
         return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
-    /// <summary>Recomputes the draw list and the press targets from the current state.</summary>
-    internal void Rebuild()
+    /// <summary>Recomputes the draw list (colours and fades change freely) and with it the press targets.</summary>
+    internal void Rebuild() => Collect(draw: true);
+
+    /// <summary>Collects the press targets again only when something they depend on changed since.</summary>
+    void EnsureTargets()
     {
-        drawCount = targetCount = 0;
+        if (targetsHierarchy == scene.HierarchyVersion && targetsLive == scene.liveVersion && targetsVersion == version) return;
+        Collect(draw: false);
+    }
+
+    void Collect(bool draw)
+    {
+        if (draw) drawCount = 0;
+        targetCount = 0;
         var list = scene.Canvases;
         canvasCount = 0;
         for (int i = 0; i < list.Count; i++)
@@ -103,24 +143,30 @@ public sealed class UISystem
             if (canvasCount == canvases.Length) Array.Resize(ref canvases, canvasCount * 2);
             // insertion by (SortingOrder, sequence): few canvases
             int at = canvasCount++;
-            while (at > 0 && (canvases[at - 1].SortingOrder > c.SortingOrder ||
-                              (canvases[at - 1].SortingOrder == c.SortingOrder && canvases[at - 1].sequence > c.sequence)))
+            while (at > 0 && Before(c, canvases[at - 1]!))
             {
                 canvases[at] = canvases[at - 1];
                 at--;
             }
             canvases[at] = c;
         }
+        int screenVersion = scene.Screen.Version;
         for (int i = 0; i < canvasCount; i++)
         {
-            var c = canvases[i];
-            CanvasRoot(c, out var m, out var r);
-            Walk(c.Transform, m, r, 1f, true, c.SortingOrder);
+            var c = canvases[i]!;
             canvases[i] = null;
+            // only a canvas that roots its own layout draws as a root (a disabled nested one draws with its parent)
+            if (!Resolve(c.Transform, screenVersion).IsRoot) continue;
+            Walk(c.Transform, 1f, true, c.SortingOrder, draw, screenVersion);
         }
+        targetsHierarchy = scene.HierarchyVersion;
+        targetsLive = scene.liveVersion;
+        targetsVersion = version;
     }
 
-    void Walk(Transform t, Matrix3x2 toScreen, Rect rect, float alpha, bool blocks, int order)
+    static bool Before(Canvas a, Canvas b) => a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.sequence < b.sequence);
+
+    void Walk(Transform t, float alpha, bool blocks, int order, bool draw, int screenVersion)
     {
         var go = t.GameObject;
         if (!go.activeInHierarchy) return;
@@ -139,56 +185,53 @@ public sealed class UISystem
             if (!c.enabledActive) continue;
             if (c is Graphic gr)
             {
-                var col = gr.Color * gr.StateTint;
-                col = col.WithAlpha(col.A * alpha);
-                if (col.A > 0f && !(gr is TextLabel tl && tl.Text.Length == 0))
+                if (draw)
                 {
-                    if (drawCount == draws.Length) Array.Resize(ref draws, drawCount * 2);
-                    draws[drawCount++] = new UIDrawItem(gr, toScreen, rect, col, order);
+                    var col = gr.Color * gr.StateTint;
+                    col = col.WithAlpha(col.A * alpha);
+                    if (col.A > 0f && !(gr is TextLabel tl && tl.Text.Length == 0))
+                    {
+                        if (drawCount == draws.Length) Array.Resize(ref draws, drawCount * 2);
+                        var l = Resolve(t, screenVersion);
+                        draws[drawCount++] = new UIDrawItem(gr, l.ToScreen, l.Rect, col, order);
+                    }
                 }
-                if (gr.RaycastTarget && blocks) AddTarget(gr, toScreen, rect);
+                if (gr.RaycastTarget && blocks) AddTarget(gr);
             }
-            else if (c is Selectable s && blocks) AddTarget(s, toScreen, rect);
+            else if (c is Selectable s && blocks) AddTarget(s);
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
             if (!child.GameObject.activeInHierarchy) continue;
-            if (HasLiveCanvas(child.GameObject)) continue; // a nested canvas draws as its own root
-            Local(child, rect, out var lm, out var cr);
-            Walk(child, lm * toScreen, cr, alpha, blocks, order);
+            if (Resolve(child, screenVersion).IsRoot) continue; // a nested canvas draws as its own root
+            Walk(child, alpha, blocks, order, draw, screenVersion);
         }
     }
 
-    static bool HasLiveCanvas(GameObject go)
-    {
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas c && c.enabledActive) return true;
-        return false;
-    }
-
-    void AddTarget(Component element, Matrix3x2 toScreen, Rect rect)
+    void AddTarget(Component element)
     {
         if (targetCount == targets.Length) Array.Resize(ref targets, targetCount * 2);
-        targets[targetCount++] = new Target { Element = element, ToScreen = toScreen, Rect = rect };
+        targets[targetCount++] = element;
     }
 
     // ---- pointer ----
 
     /// <summary>The topmost element under a screen point that takes presses, or null.</summary>
-    public Component Raycast(Vector2 screen)
+    public Component? Raycast(Vector2 screen)
     {
+        EnsureTargets();
+        int screenVersion = scene.Screen.Version;
         for (int i = targetCount - 1; i >= 0; i--)
         {
-            ref var t = ref targets[i];
-            if (!Matrix3x2.Invert(t.ToScreen, out var inv)) continue;
-            if (t.Rect.Contains(Vector2.Transform(screen, inv))) return t.Element;
+            var element = targets[i];
+            var l = Resolve(element.Transform, screenVersion);
+            if (ToLocal(l, screen, out var local) && l.Rect.Contains(local)) return element;
         }
         return null;
     }
 
-    static Selectable HandlerOf(Component hit)
+    static Selectable? HandlerOf(Component hit)
     {
         if (hit is Selectable s) return s;
         for (var t = hit.Transform; t != null; t = t.Parent)
@@ -201,9 +244,8 @@ public sealed class UISystem
     }
 
     /// <summary>Returns the element that took the press (null: the press is the world's).</summary>
-    internal Component PointerPressed(Vector2 screen)
+    internal Component? PointerPressed(Vector2 screen)
     {
-        Rebuild();
         var hit = Raycast(screen);
         if (hit == null) return null;
         var sel = HandlerOf(hit);
@@ -212,7 +254,7 @@ public sealed class UISystem
             pressed = sel;
             sel.IsPressed = true;
         }
-        return (Component)sel ?? hit;
+        return (Component?)sel ?? hit;
     }
 
     internal void PointerReleased(Vector2 screen)
@@ -221,7 +263,6 @@ public sealed class UISystem
         if (p == null) return;
         pressed = null;
         p.IsPressed = false;
-        Rebuild();
         var hit = Raycast(screen);
         if (hit == null || HandlerOf(hit) != p || !p.IsInteractable) return;
         try { p.Click(); }

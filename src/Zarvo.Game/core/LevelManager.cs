@@ -151,19 +151,15 @@ public class LevelManager : StateBase, ILevelManager
         ResetGame = true;
         // named before the index rises: the report is about the level just won
         Analytics.ProgressionEvent(ProgressionStatus.Complete, LastLevel()?.name ?? "");
-        // The level's result, its reward and the heart given back: one commit, so a crash or a
-        // close at any moment afterwards keeps all of them, and one before it none.
+        // The level's result, its count for the achievements, its reward and the heart given back:
+        // one commit, so a crash or a close at any moment afterwards keeps all of them, and one
+        // before it none.
         Prefs.WriteTogether(() =>
         {
             LevelUp();
+            Achievement.Count(SpecialData.Achivment.LevelWin);
             GameManager.Win(config?.firstReward);
         });
-        int won = indexLevel;
-        string prize = config?.firstReward?.ToString() ?? "no reward";
-        Prefs.WhenWritten().ContinueWith(saved =>
-        {
-            if (saved.Result) Log.Info("Win saved: level " + won.ToString(CultureInfo.InvariantCulture) + " done, reward " + prize);
-        }, TaskScheduler.Default);
         SoundController.Instance?.Play(SpecialData.Sound.Sfx.Win);
         var tutorial = TutorialManager.Instance;
         tutorial?.Next(SpecialData.Tutorial.Push_Color);

@@ -37,6 +37,10 @@ public partial class CurrencyData
         public BigValue Shown => nowCount - Unshown;
 
         Action<BigValue>? changeValueEvents;
+
+        /// <summary>After each credit, shown at once or quietly: the amount and the credit's two texts (achievements count earnings here).</summary>
+        public event Action<BigValue, string, string>? Credited;
+
         readonly List<Transform> showers = new();
         Transform? last;
         Sprite? icon;
@@ -124,16 +128,18 @@ public partial class CurrencyData
         {
             nowCount = nowCount + _count;
             SetAllCount();
+            Credited?.Invoke(_count, _category, _item);
         }
 
         /// <summary>
         /// Adds and saves at once but tells no counter yet: the amount is owned from this moment,
         /// and <see cref="Announce"/> lets the counters catch up when its presentation lands.
         /// </summary>
-        internal void AddQuietly(BigValue _count)
+        internal void AddQuietly(BigValue _count, string _category, string _item)
         {
             nowCount = nowCount + _count;
             Save();
+            Credited?.Invoke(_count, _category, _item);
         }
 
         /// <summary>Tells the counters what to show now (<see cref="Shown"/>).</summary>

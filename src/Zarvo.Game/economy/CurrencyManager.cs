@@ -238,7 +238,7 @@ public partial class CurrencyManager : Component, ICurrencyManager
         PendingReward? entry = null;
         Prefs.WriteTogether(() =>
         {
-            row.AddQuietly(_value.count);
+            row.AddQuietly(_value.count, _category, _item);
             entry = pending.Add(_value.type, _value.count, _category, _item);
             pending.Save();
         });
@@ -264,7 +264,7 @@ public partial class CurrencyManager : Component, ICurrencyManager
         }
         Prefs.WriteTogether(() =>
         {
-            row.AddQuietly(_extra);
+            row.AddQuietly(_extra, _entry.category, _entry.item);
             _entry.count = _entry.count + _extra;
             _entry.Unshown = _entry.Unshown + _extra;
             pending.Save();
@@ -277,14 +277,17 @@ public partial class CurrencyManager : Component, ICurrencyManager
     /// counter and pay nothing; each landing lets the counters count up by its share, the last one
     /// forgets the reward. With nothing to fly them, the counters are set at once.
     /// </summary>
-    public void ShowCredited(PendingReward? _entry, Vector3 _startPos)
+    public void ShowCredited(PendingReward? _entry, Vector3 _startPos) => ShowCredited(_entry, _startPos, 4);
+
+    /// <summary>As above, with <paramref name="_icons"/> icons for an amount above 4.</summary>
+    public void ShowCredited(PendingReward? _entry, Vector3 _startPos, int _icons)
     {
         if (_entry == null || _entry.Settled || _entry.showing) return;
         var row = GetCurrency(_entry.type);
         if (row == null) return;
         _entry.showing = true;
         _entry.showingSince = RealNow;
-        int n = RewardShower.IconCount(_entry.Unshown, 4);
+        int n = RewardShower.IconCount(_entry.Unshown, _icons);
         if (n <= 0 || !setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled || row.Icon == null)
         {
             Settle(_entry);
@@ -313,13 +316,17 @@ public partial class CurrencyManager : Component, ICurrencyManager
     /// Shows an amount credited already with <see cref="Grant"/>: the oldest pending reward of that
     /// currency and amount that is not being shown. Nothing here can pay twice.
     /// </summary>
-    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item)
+    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item) =>
+        ShowCredited(_value, _startPos, _category, _item, 4);
+
+    /// <summary>As above, with <paramref name="_icons"/> icons for an amount above 4.</summary>
+    public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item, int _icons)
     {
         if (_value == null) return;
         foreach (var e in pending.Entries)
             if (!e.showing && e.type == _value.type && e.count == _value.count)
             {
-                ShowCredited(e, _startPos);
+                ShowCredited(e, _startPos, _icons);
                 return;
             }
         // Credited some other way: the counters catch up at once.

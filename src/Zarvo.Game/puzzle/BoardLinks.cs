@@ -1,5 +1,6 @@
 using Zarvo.Content;
 using Zarvo.Core;
+using Zarvo.Meta;
 
 namespace Zarvo.Puzzle;
 
@@ -15,6 +16,9 @@ public static class BoardLinks
     public static bool IsPlaying => GameManager.state == GameManager.State.GamePlay;
 
     public static void RaiseExtraChance(ICurrencyNeeded? reward) => GameManager.ExtraChanceTime(reward);
+
+    /// <summary>Complete lines cleared by a drop, reported to the achievements.</summary>
+    public static void Cleared(int lines) => Achievement.Count(SpecialData.Achivment.LineClear, lines);
 
     public static void Play(SpecialData.Sound.Sfx sfx)
     {

@@ -263,6 +263,7 @@ public partial class GamePlayManager : Component
         BoardLinks.Play(SpecialData.Sound.Sfx.DestoryBlock);
         if (lines >= 2) cameraAni?.Play("Shake");
         if (lines >= 3) BoardLinks.Play(SpecialData.Sound.Sfx.Combo);
+        BoardLinks.Cleared(lines);
         return lines;
     }
 }

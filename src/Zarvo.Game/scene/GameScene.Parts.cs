@@ -1,8 +1,10 @@
+using Zarvo.Bottles;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Meta;
 using Zarvo.Monetization;
+using Zarvo.Promo;
 using Zarvo.Puzzle;
 using Zarvo.UI;
 using Zarvo.UI.Ads;
@@ -24,6 +26,13 @@ public static partial class GameScene
     public static EconomyUi? Economy { get; private set; }
     public static AdFaces.Set? Ads { get; private set; }
     public static Spiner? Wheel { get; private set; }
+    public static BannerAdsZarvo? Banner { get; private set; }
+    public static GiftZarvoInstallApp? Gift { get; private set; }
+    public static ShopUi.Set? Shop { get; private set; }
+    public static AchievementPage.Set? Achievements { get; private set; }
+    public static GlobalMission? Mission { get; private set; }
+    public static GamePlay? BottleBoard { get; private set; }
+    public static BottleDirectPlay? BottleEntry { get; private set; }
 
     static MenuSettings? menuSettings;
 
@@ -50,6 +59,10 @@ public static partial class GameScene
         Board = PuzzleBoardBuilder.Build(null, camera);
         if (Hud != null) PuzzleBoardBuilder.ConnectPowerUps(Board, Hud.powerUp_01, Hud.powerUp_02);
         Level = LevelManager.Build(Board);
+        // The bottle board, hidden until a bottle level opens; its HUD parts and power-up buttons are the HUD's.
+        BottleBoard = BottleBoardBuilder.Build(null, null, Level?.config);
+        BottleBoardBuilder.ConnectHud(BottleBoard, Hud);
+        BottleEntry = BottleDirectPlay.Build(BottleBoard, Level?.config);
         EffectManager.Build();
     }
 
@@ -58,17 +71,29 @@ public static partial class GameScene
         Menus = MenuPages.Build(canvas, menuSettings, Level?.config);
         // Over the menu and under the counters, so the prize is seen landing on its counter.
         Wheel = SpinerPage.Build(canvas, Menus?.mainMenu?.root?.Transform);
+        // Under the counters too: the gift is seen landing on its counter.
+        Gift = PromoPages.BuildGift(canvas, Menus?.mainMenu?.root?.Transform);
     }
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
 
-    static partial void AddEconomyPages(Transform canvas) => Economy = EconomyUi.Build(canvas);
+    static partial void AddEconomyPages(Transform canvas)
+    {
+        // Under the counters, so a claimed prize is seen landing on its counter.
+        var menuRoot = Menus?.mainMenu?.root?.Transform;
+        Achievements = AchievementPage.Build(canvas, menuRoot);
+        Mission = GlobalMissionPage.Build(menuRoot);
+        Economy = EconomyUi.Build(canvas);
+    }
 
     static partial void AddMonetizationPages(Transform canvas)
     {
         Ads = AdFaces.Build(BannerLayer(canvas));
         // The native banner goes to the bottom edge, below the HUD's power-up row.
         Ads.nativeBanner.Transform.Position = new System.Numerics.Vector3(0, NativeBannerY, 0);
+        Shop = ShopUi.Build(canvas, Menus?.mainMenu?.root?.Transform);
+        // Full screen, over every page and the counters; the main menu's shows are counted.
+        Banner = PromoPages.BuildBanner(canvas, Menus?.mainMenu?.root);
     }
 
     // The banners belong to the main menu and the HUD: right above them, below the first page,
@@ -90,6 +115,16 @@ public static partial class GameScene
     {
         var keys = new GameObject(nameof(PageKeys), canvas).AddComponent<PageKeys>();
         keys.Add(nameof(MessageController), messageBox.panel, messageBox.cancel_btn, messageBox.submit_btn);
+        // Escape closes the banner once its countdown allows; Enter opens nothing.
+        if (Banner != null) keys.Add(nameof(BannerAdsZarvo), Banner.panel_pnl, Banner.quit_btn, null);
+        if (Shop != null)
+        {
+            // The store's sheet over the shop over the pages that send the player there; buying stays with the pointer.
+            keys.Add("PurchaseSheet", Shop.sheet.root, Shop.sheet.cancel_btn, null);
+            keys.Add(nameof(ShopManager), Shop.shop.root, Shop.shop.back_btn, null);
+            foreach (var offer in Shop.offers) keys.Add(offer.GameObject.Name, offer.root, offer.close_btn, null);
+            keys.Add(nameof(Rate), Shop.rate.root, Shop.rate.cancel_btn, null);
+        }
         if (Menus != null)
             keys.Add(nameof(BuyPowerUpPage), Menus.buyPowerUp.root, Menus.buyPowerUp.back_btn, Menus.buyPowerUp.fill_btn);
         if (Economy != null)
@@ -103,6 +138,8 @@ public static partial class GameScene
             keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
         }
         if (Wheel != null) keys.Add(nameof(Spiner), Wheel.root, Wheel.hide_btn, Wheel.spin_btn);
+        if (Gift != null) keys.Add(nameof(GiftZarvoInstallApp), Gift.root, Gift.close_btn, null);
+        if (Achievements != null) keys.Add(nameof(AchievementUI), Achievements.panel.GameObject, Achievements.panel.close_btn, null);
         if (Menus != null)
         {
             keys.Add(nameof(SettingPage), Menus.setting.root, Menus.setting.back_btn, null);

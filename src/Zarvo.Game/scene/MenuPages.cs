@@ -215,13 +215,33 @@ public static class MenuPages
         on.RectTransform.Stretch();
         page.sound_toggle.Checkmark = on.GameObject;
 
+        page.colorBlind_toggle = ColorBlindRow(panel.Transform);
+
         var channels = SceneUi.Label("channels_txt", panel.Transform, "ما را در کانال‌هایمان دنبال کن", SceneUi.BodySize, SceneUi.DarkText);
-        channels.RectTransform.Place(Centre, new Vector2(0, 40), new Vector2(780, 80));
+        channels.RectTransform.Place(Centre, new Vector2(0, -85), new Vector2(780, 80));
         page.tel_btn = SceneUi.GameButton("tel_btn", panel.Transform, "btn_secondary", "کانال تلگرام", WideSecondary);
-        SceneUi.RectOf(page.tel_btn).Place(Centre, new Vector2(0, -100), WideSecondary);
+        SceneUi.RectOf(page.tel_btn).Place(Centre, new Vector2(0, -205), WideSecondary);
         page.eitaa_btn = SceneUi.GameButton("eitaa_btn", panel.Transform, "btn_secondary", "کانال ایتا", WideSecondary);
-        SceneUi.RectOf(page.eitaa_btn).Place(Centre, new Vector2(0, -240), WideSecondary);
+        SceneUi.RectOf(page.eitaa_btn).Place(Centre, new Vector2(0, -330), WideSecondary);
         return page;
+    }
+
+    // The colour-blind row under the sound row: its label on the right, the toggle on the left.
+    static Toggle ColorBlindRow(Transform panel)
+    {
+        var label = SceneUi.Label("colorBlind_txt", panel, "نشانه روی رنگ‌ها", SceneUi.BodySize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        label.RectTransform.Place(Centre, new Vector2(130, 35), new Vector2(420, 100));
+        label.AutoSize = true;
+        label.MinFontSize = 32;
+        var off = SceneUi.Image("colorBlind_toggle", panel, "toggle_off", Color.White);
+        off.RectTransform.Place(Centre, new Vector2(-230, 35), new Vector2(220, 120));
+        var toggle = off.AddComponent<Toggle>();
+        toggle.TargetGraphic = off;
+        var on = SceneUi.Image("on_img", off.Transform, "toggle_on", Color.White);
+        on.RaycastTarget = false;
+        on.RectTransform.Stretch();
+        toggle.Checkmark = on.GameObject;
+        return toggle;
     }
 
     // ---- power-up purchase ----

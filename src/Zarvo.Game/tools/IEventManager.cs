@@ -7,4 +7,10 @@ namespace Zarvo.Tool.Event;
 public interface IEventManager
 {
     void Save();
+
+    /// <summary>The enable hook: <see cref="Save"/> joins <see cref="EventManager.Save"/>.</summary>
+    void EnableSave();
+
+    /// <summary>The disable hook: <see cref="Save"/> runs once and leaves <see cref="EventManager.Save"/>.</summary>
+    void DisableSave();
 }

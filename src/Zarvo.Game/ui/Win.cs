@@ -18,8 +18,12 @@ public class Win : ResultPage, IWin
         wait_btn.OnClick.AddListener(ShowMain);
     }
 
+    // The mission's item of this showing has been handed over (a second press of leave brings none).
+    bool itemGiven = true;
+
     protected override void OpenPage()
     {
+        itemGiven = false;
         root?.SetActive(true);
         animator?.Play("Show", restart: true);
     }
@@ -30,8 +34,12 @@ public class Win : ResultPage, IWin
         if (animator != null && animator.CurrentState != "Hide") animator.Play("Show");
     }
 
+    /// <summary>Leaving: the page hides and the won level's item flies into the collection mission.</summary>
     public override void Hide()
     {
         base.Hide();
+        if (itemGiven) return;
+        itemGiven = true;
+        GameManager.globalMission?.AddedItem();
     }
 }

@@ -45,6 +45,51 @@ public static class Device
         }
     }
 
+    // ---- app links ----
+
+    static readonly Dictionary<string, Action<Uri>> linkHandlers = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Opens an address the way the phone's "view" request does: http and https in the browser
+    /// (<see cref="OpenUrl"/>, with its checks); any other scheme only by an app that handles it
+    /// (<see cref="SetLinkHandler"/>). A desktop has no such app, so an app's own link reports false.
+    /// Never hands anything but http or https to the system.
+    /// </summary>
+    public static bool OpenLink(string? address)
+    {
+        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri))
+        {
+            Log.Warning("OpenLink refused (not an address): " + address);
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return OpenUrl(uri.AbsoluteUri);
+        Action<Uri>? handler;
+        lock (gate)
+        {
+            if (!linkHandlers.TryGetValue(uri.Scheme, out handler))
+            {
+                Log.Info("OpenLink: no app handles " + uri.Scheme + ": links");
+                return false;
+            }
+        }
+        handler(uri);
+        Log.Info("OpenLink " + uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>Installs (or with null removes) the app that opens links of <paramref name="scheme"/>; http and https stay the browser's.</summary>
+    public static void SetLinkHandler(string scheme, Action<Uri>? handler)
+    {
+        if (string.IsNullOrWhiteSpace(scheme)) return;
+        scheme = scheme.Trim();
+        if (scheme.Equals(Uri.UriSchemeHttp, StringComparison.OrdinalIgnoreCase) || scheme.Equals(Uri.UriSchemeHttps, StringComparison.OrdinalIgnoreCase)) return;
+        lock (gate)
+        {
+            if (handler == null) linkHandlers.Remove(scheme);
+            else linkHandlers[scheme] = handler;
+        }
+    }
+
     static void LaunchWithSystemHandler(Uri uri)
     {
         string opener = OperatingSystem.IsMacOS() ? "open" : "xdg-open";

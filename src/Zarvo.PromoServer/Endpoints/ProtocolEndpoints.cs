@@ -20,7 +20,7 @@ public static class ProtocolEndpoints
     static async Task<IResult> GetGames(HttpRequest request, PromoStore store, PromoOptions options)
     {
         var absolute = Addresses.For(request, options);
-        var games = await store.ListGamesAsync(request.HttpContext.RequestAborted);
+        var games = await store.ListGamesAsync(token: request.HttpContext.RequestAborted);
         return Answer.Ok(games.Select(g => ToEntry(g, absolute)).ToArray());
     }
 

@@ -6,7 +6,7 @@ using Zarvo.PromoServer.Storage;
 
 namespace Zarvo.PromoServer.Endpoints;
 
-/// <summary>What a browser sees: the demo pictures, a page per game and an index of the catalogue.</summary>
+/// <summary>What a browser sees: the demo pictures, uploaded pictures, a page per game and an index of the catalogue.</summary>
 public static class SiteEndpoints
 {
     static readonly HtmlEncoder Html = HtmlEncoder.Create(UnicodeRanges.All);
@@ -15,6 +15,7 @@ public static class SiteEndpoints
     public static void Map(WebApplication app)
     {
         app.MapGet("/media/{folder}/picture.png", Picture);
+        app.MapGet("/pictures/{digest}/picture.png", Uploaded);
         app.MapGet("/games/{package}", Page);
         app.MapGet("/", Index);
     }
@@ -28,6 +29,18 @@ public static class SiteEndpoints
         var png = pictures.Get(folder[..dot], kind);
         if (png == null) return Answer.Fail(StatusCodes.Status404NotFound, "No such picture");
         response.Headers.CacheControl = "public, max-age=86400";
+        return Results.Bytes(png, "image/png");
+    }
+
+    // An address names its bytes, so it never changes: cached for good. Served as a picture only.
+    static async Task<IResult> Uploaded(string digest, HttpRequest request, HttpResponse response, PromoStore store)
+    {
+        if (!Admin.PictureCheck.IsDigest(digest)) return Answer.Fail(StatusCodes.Status404NotFound, "No such picture");
+        var png = await store.PictureAsync(digest, request.HttpContext.RequestAborted);
+        if (png == null) return Answer.Fail(StatusCodes.Status404NotFound, "No such picture");
+        response.Headers.CacheControl = "public, max-age=31536000, immutable";
+        response.Headers.XContentTypeOptions = "nosniff";
+        response.Headers.ContentSecurityPolicy = "default-src 'none'; sandbox";
         return Results.Bytes(png, "image/png");
     }
 
@@ -47,7 +60,7 @@ public static class SiteEndpoints
         var sb = new StringBuilder("<!doctype html>\n<html lang=\"fa\" dir=\"rtl\">\n<head><meta charset=\"utf-8\"><title>Zarvo promotion server</title>\n")
             .Append("<style>body{font-family:Vazirmatn,Tahoma,sans-serif;margin:24px}li{margin:8px 0}img{width:48px;height:48px;vertical-align:middle;border-radius:10px;margin-left:8px}</style>\n")
             .Append("</head>\n<body>\n<h1>بازی‌ها</h1>\n<ul>\n");
-        foreach (var game in await store.ListGamesAsync(request.HttpContext.RequestAborted))
+        foreach (var game in await store.ListGamesAsync(token: request.HttpContext.RequestAborted))
             sb.Append("<li><img src=\"").Append(Html.Encode(absolute(game.Icon))).Append("\" alt=\"\"><a href=\"")
               .Append(Html.Encode(absolute(DemoCatalogue.PagePath(game.Package)))).Append("\">").Append(Html.Encode(game.GameName))
               .Append("</a> <small>").Append(Html.Encode(game.Package)).Append("</small></li>\n");

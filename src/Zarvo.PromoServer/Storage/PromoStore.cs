@@ -10,9 +10,10 @@ namespace Zarvo.PromoServer.Storage;
 /// The server's one data-access layer: the catalogue, the banner counters and the gift claims, on
 /// SQLite (one file, nothing to set up) or on PostgreSQL (several server instances may share it).
 /// The same statements serve both; every value travels as a parameter. Counting is a single
-/// atomic statement, so concurrent reports from any number of instances add up exactly.
+/// atomic transaction, so concurrent reports from any number of instances add up exactly. Times
+/// come from the given clock (tests move it across days).
 /// </summary>
-public sealed class PromoStore : IAsyncDisposable
+public sealed partial class PromoStore : IAsyncDisposable
 {
     // Any fixed number: instances starting together take turns at the schema under this lock.
     const long MigrationLock = 0x5A4152564F01;
@@ -25,21 +26,23 @@ public sealed class PromoStore : IAsyncDisposable
     // SQLite takes one writer at a time; in this process writers queue here instead of polling the
     // file lock (other processes on the same file still wait on the lock itself).
     readonly SemaphoreSlim sqliteWriter = new(1, 1);
+    readonly TimeProvider clock;
 
     public StoreKind Kind { get; }
 
     /// <summary>Where the data lives, without credentials (for the start-up log).</summary>
     public string Description { get; }
 
-    PromoStore(StoreKind kind, string description, string? sqlite, NpgsqlDataSource? postgres)
+    PromoStore(StoreKind kind, string description, string? sqlite, NpgsqlDataSource? postgres, TimeProvider? clock)
     {
         Kind = kind;
+        this.clock = clock ?? TimeProvider.System;
         Description = description;
         this.sqlite = sqlite;
         this.postgres = postgres;
     }
 
-    public static PromoStore OpenSqlite(string path)
+    public static PromoStore OpenSqlite(string path, TimeProvider? clock = null)
     {
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
@@ -52,14 +55,14 @@ public sealed class PromoStore : IAsyncDisposable
             ForeignKeys = true,
             DefaultTimeout = 30,
         };
-        return new PromoStore(StoreKind.Sqlite, "SQLite file " + full, builder.ToString(), null);
+        return new PromoStore(StoreKind.Sqlite, "SQLite file " + full, builder.ToString(), null, clock);
     }
 
-    public static PromoStore OpenPostgres(string connectionString)
+    public static PromoStore OpenPostgres(string connectionString, TimeProvider? clock = null)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         string description = "PostgreSQL database " + builder.Database + " on " + builder.Host + (builder.Port != 5432 ? ":" + builder.Port : "");
-        return new PromoStore(StoreKind.Postgres, description, null, NpgsqlDataSource.Create(builder));
+        return new PromoStore(StoreKind.Postgres, description, null, NpgsqlDataSource.Create(builder), clock);
     }
 
     async Task<DbConnection> OpenAsync(CancellationToken token)
@@ -89,7 +92,15 @@ public sealed class PromoStore : IAsyncDisposable
         return command;
     }
 
-    static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>The UTC day (days since 1970) a moment falls on.</summary>
+    public static int DayOf(long unixMs) => (int)Math.Floor(unixMs / (double)MsPerDay);
+
+    public const long MsPerDay = 86_400_000;
+
+    /// <summary>Today as a UTC day number, by this store's clock.</summary>
+    public int Today => DayOf(Now());
 
     async Task<IDisposable?> WriterAsync(CancellationToken token)
     {
@@ -162,16 +173,18 @@ public sealed class PromoStore : IAsyncDisposable
 
     // ---- catalogue ----
 
-    const string GameColumns = "id, package, game_name, link, icon, photo_p, photo_l, category";
+    const string GameColumns = "id, package, game_name, link, icon, photo_p, photo_l, category, hidden";
 
     static StoredGame ReadGame(DbDataReader r) => new(
-        r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6), r.GetString(7));
+        r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6), r.GetString(7),
+        r.GetInt32(8) != 0);
 
-    /// <summary>Every game, in the order they were added.</summary>
-    public async Task<IReadOnlyList<StoredGame>> ListGamesAsync(CancellationToken token = default)
+    /// <summary>The games the game is offered (hidden ones only with <paramref name="withHidden"/>), in the order they were added.</summary>
+    public async Task<IReadOnlyList<StoredGame>> ListGamesAsync(bool withHidden = false, CancellationToken token = default)
     {
         await using var connection = await OpenAsync(token).ConfigureAwait(false);
-        await using var command = Command(connection, "SELECT " + GameColumns + " FROM games ORDER BY id");
+        await using var command = Command(connection,
+            "SELECT " + GameColumns + " FROM games" + (withHidden ? "" : " WHERE hidden = 0") + " ORDER BY id");
         await using var reader = await command.ExecuteReaderAsync(token).ConfigureAwait(false);
         var games = new List<StoredGame>();
         while (await reader.ReadAsync(token).ConfigureAwait(false)) games.Add(ReadGame(reader));
@@ -186,19 +199,19 @@ public sealed class PromoStore : IAsyncDisposable
         return await reader.ReadAsync(token).ConfigureAwait(false) ? ReadGame(reader) : null;
     }
 
-    static DbCommand InsertGame(DbConnection connection, DbTransaction? transaction, StoredGame game)
+    DbCommand InsertGame(DbConnection connection, DbTransaction? transaction, StoredGame game)
     {
         long now = Now();
         return Command(connection,
             """
-            INSERT INTO games (package, game_name, link, icon, photo_p, photo_l, category, created_ms, changed_ms)
-            VALUES (@package, @name, @link, @icon, @photoP, @photoL, @category, @now, @now)
+            INSERT INTO games (package, game_name, link, icon, photo_p, photo_l, category, hidden, created_ms, changed_ms)
+            VALUES (@package, @name, @link, @icon, @photoP, @photoL, @category, @hidden, @now, @now)
             ON CONFLICT (package) DO NOTHING
             RETURNING
             """ + " " + GameColumns,
             transaction,
             ("@package", game.Package), ("@name", game.GameName), ("@link", game.Link), ("@icon", game.Icon),
-            ("@photoP", game.PhotoP), ("@photoL", game.PhotoL), ("@category", game.Category), ("@now", now));
+            ("@photoP", game.PhotoP), ("@photoL", game.PhotoL), ("@category", game.Category), ("@hidden", game.Hidden ? 1 : 0), ("@now", now));
     }
 
     /// <summary>Adds a game (its <see cref="StoredGame.Id"/> is ignored); null when its package is already listed.</summary>
@@ -211,7 +224,7 @@ public sealed class PromoStore : IAsyncDisposable
         return await reader.ReadAsync(token).ConfigureAwait(false) ? ReadGame(reader) : null;
     }
 
-    /// <summary>Replaces a game's name, addresses and category; null when its package is not listed.</summary>
+    /// <summary>Replaces a game's name, addresses and category (not whether it is hidden); null when its package is not listed.</summary>
     public async Task<StoredGame?> UpdateGameAsync(StoredGame game, CancellationToken token = default)
     {
         await using var connection = await OpenAsync(token).ConfigureAwait(false);
@@ -230,11 +243,24 @@ public sealed class PromoStore : IAsyncDisposable
         return await reader.ReadAsync(token).ConfigureAwait(false) ? ReadGame(reader) : null;
     }
 
+    /// <summary>
+    /// Hides a game from the list the game fetches, or shows it again; its figures stay, and reports
+    /// from players who still have it are counted. False when its package is not listed.
+    /// </summary>
+    public async Task<bool> SetHiddenAsync(string package, bool hidden, CancellationToken token = default)
+    {
+        await using var connection = await OpenAsync(token).ConfigureAwait(false);
+        using var writer = await WriterAsync(token).ConfigureAwait(false);
+        await using var command = Command(connection, "UPDATE games SET hidden = @hidden, changed_ms = @now WHERE package = @package", null,
+            ("@hidden", hidden ? 1 : 0), ("@now", Now()), ("@package", package));
+        return await command.ExecuteNonQueryAsync(token).ConfigureAwait(false) > 0;
+    }
+
     // ---- reports ----
 
     /// <summary>
-    /// Adds one to each counter whose flag is set and answers the game's counters; null when the
-    /// package is not listed. A report with no flag set changes nothing.
+    /// Adds one to each counter whose flag is set, in the totals and in today's row, and answers the
+    /// game's counters; null when the package is not listed. A report with no flag set changes nothing.
     /// </summary>
     public async Task<Counters?> CountBannerAsync(string package, bool view, bool click, bool install, CancellationToken token = default)
     {
@@ -242,21 +268,35 @@ public sealed class PromoStore : IAsyncDisposable
         var game = await GameKeyAsync(connection, package, token).ConfigureAwait(false);
         if (game == null) return null;
         if (!view && !click && !install) return await ReadCountersAsync(connection, game.Value, token).ConfigureAwait(false);
-        await using (var command = Command(connection,
-                         """
-                         INSERT INTO banner_counts (game_id, shard, views, clicks, installs, changed_ms)
-                         VALUES (@game, @shard, @views, @clicks, @installs, @now)
-                         ON CONFLICT (game_id, shard) DO UPDATE SET
-                             views = banner_counts.views + excluded.views,
-                             clicks = banner_counts.clicks + excluded.clicks,
-                             installs = banner_counts.installs + excluded.installs,
-                             changed_ms = excluded.changed_ms
-                         """,
-                         null,
-                         ("@game", game.Value.Id), ("@shard", Random.Shared.Next(CounterShards)),
-                         ("@views", view ? 1L : 0L), ("@clicks", click ? 1L : 0L), ("@installs", install ? 1L : 0L), ("@now", Now())))
+        long now = Now();
+        var values = new (string, object)[]
+        {
+            ("@game", game.Value.Id), ("@shard", Random.Shared.Next(CounterShards)), ("@day", DayOf(now)),
+            ("@views", view ? 1L : 0L), ("@clicks", click ? 1L : 0L), ("@installs", install ? 1L : 0L), ("@now", now),
+        };
         using (await WriterAsync(token).ConfigureAwait(false))
-            await command.ExecuteNonQueryAsync(token).ConfigureAwait(false);
+        {
+            await using var transaction = await connection.BeginTransactionAsync(token).ConfigureAwait(false);
+            // One batch, one round trip: the totals' shard and today's shard of the same game.
+            await using (var count = Command(connection,
+                             """
+                             INSERT INTO banner_counts (game_id, shard, views, clicks, installs, changed_ms)
+                             VALUES (@game, @shard, @views, @clicks, @installs, @now)
+                             ON CONFLICT (game_id, shard) DO UPDATE SET
+                                 views = banner_counts.views + excluded.views,
+                                 clicks = banner_counts.clicks + excluded.clicks,
+                                 installs = banner_counts.installs + excluded.installs,
+                                 changed_ms = excluded.changed_ms;
+                             INSERT INTO daily_counts (game_id, day, shard, views, clicks, installs)
+                             VALUES (@game, @day, @shard, @views, @clicks, @installs)
+                             ON CONFLICT (game_id, day, shard) DO UPDATE SET
+                                 views = daily_counts.views + excluded.views,
+                                 clicks = daily_counts.clicks + excluded.clicks,
+                                 installs = daily_counts.installs + excluded.installs
+                             """, transaction, values))
+                await count.ExecuteNonQueryAsync(token).ConfigureAwait(false);
+            await transaction.CommitAsync(token).ConfigureAwait(false);
+        }
         return await ReadCountersAsync(connection, game.Value, token).ConfigureAwait(false);
     }
 

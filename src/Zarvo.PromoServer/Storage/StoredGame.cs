@@ -2,7 +2,8 @@ namespace Zarvo.PromoServer.Storage;
 
 /// <summary>
 /// A catalogue row. Picture and page addresses are absolute http(s) addresses, or paths on this
-/// server beginning with "/" (the demo catalogue's), which answers make absolute.
+/// server beginning with "/" (the demo catalogue's and uploaded pictures), which answers make
+/// absolute. A hidden game is left out of the list the game fetches.
 /// </summary>
 public sealed record StoredGame(
     int Id,
@@ -12,4 +13,5 @@ public sealed record StoredGame(
     string Icon,
     string PhotoP,
     string PhotoL,
-    string Category);
+    string Category,
+    bool Hidden = false);

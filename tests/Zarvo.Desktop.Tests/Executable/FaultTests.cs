@@ -154,7 +154,7 @@ public class FaultTests
     {
         if (OperatingSystem.IsWindows()) return;
         string dir = Path.Combine(GameProcess.TempDir("modes"), "data");
-        using (var game = new GameProcess(null, null, "000", Headless(dir, 120)))
+        using (var game = GameProcess.WithUmask("000", Headless(dir, 120)))
             Assert.True(game.WaitForExit(Limit) == 0, game.Output);
         const UnixFileMode all = (UnixFileMode)0b111_111_111;
         Assert.Equal(OwnerOnly.DirectoryMode, File.GetUnixFileMode(dir) & all);

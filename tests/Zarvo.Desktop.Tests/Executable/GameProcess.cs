@@ -22,10 +22,12 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>A null value in <paramref name="environment"/> removes that variable.</summary>
     public GameProcess(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
-        : this(display, environment, null, args) { }
+        : this(null, display, environment, args) { }
 
-    /// <summary>With <paramref name="umask"/> (such as "000") the game starts under that file-creation mask.</summary>
-    public GameProcess(string? display, IReadOnlyDictionary<string, string?>? environment, string? umask, params string[] args)
+    /// <summary>The game started under the file-creation mask <paramref name="umask"/> (such as "000"), headless.</summary>
+    public static GameProcess WithUmask(string umask, params string[] args) => new(umask, null, null, args);
+
+    GameProcess(string? umask, string? display, IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Zarvo.Desktop");

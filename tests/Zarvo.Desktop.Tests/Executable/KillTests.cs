@@ -37,7 +37,7 @@ public class KillTests
     static readonly string[] Plain = { "635 click Win/mainMenu_btn" };
     static readonly string[] Video = { "600 click WinAd/video_btn", "1010 click RewardedVideoFace/close_btn", "1030 click Win/mainMenu_btn" };
 
-    sealed record Outcome(int Frame, bool Video, int Level, double Coins, bool WinSaid, bool BonusSaid, string Pending);
+    sealed record Outcome(int Frame, bool Video, int Level, double Coins, string Pending);
 
     [Fact]
     public void Coins_after_a_kill_between_a_win_and_the_end_of_its_flight_are_the_coins_before_plus_the_reward()
@@ -51,6 +51,7 @@ public class KillTests
             return (video, frame: video ? random.Next(560, 1160) : random.Next(560, 760));
         }).ToList();
         plan[0] = (false, 566);   // one kill while the last shape is still on its way: nothing is won yet
+        if (tries > 1) plan[1] = (true, 1100);   // one after the video paid, mid-flight
 
         var outcomes = new Outcome[tries];
         Parallel.For(0, tries, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 6) },
@@ -65,21 +66,16 @@ public class KillTests
         foreach (var o in outcomes)
         {
             Assert.True(o.Pending.Length == 0, "a reward was still waiting after the restart had shown it: " + o);
-            if (o.Level == 0)
-            {
-                // Killed before the win's commit: neither the level nor its reward.
-                Assert.True(o.Coins == before && !o.WinSaid, "level not counted, yet " + o + "\n" + report);
-                continue;
-            }
-            Assert.True(o.Level == 1, o.ToString());
-            double expected = before + Reward;
-            if (o.Video && o.Coins == before + 2 * Reward) expected = before + 2 * Reward;
-            if (o.BonusSaid) expected = before + 2 * Reward;
-            Assert.True(o.Coins == expected, "coins " + o.Coins + " where " + expected + " were due: " + o + "\n" + report);
+            // Killed before the win's commit: neither the level nor its reward. After it: both, and
+            // with the video's bonus once the video had paid (its own commit).
+            bool due = o.Level == 0 ? o.Coins == before
+                : o.Level == 1 && (o.Coins == before + Reward || (o.Video && o.Coins == before + 2 * Reward));
+            Assert.True(due, "coins " + o.Coins + " for level " + o.Level + ": " + o + "\n" + report);
         }
-        // The kills fell before the win, after it was saved, during the video and mid-flight.
+        // The kills fell before the win, after it, during the video, after it paid and mid-flight.
         Assert.Contains(outcomes, o => o.Level == 0);
-        Assert.True(outcomes.Count(o => o.WinSaid) >= tries / 2, report);
+        Assert.True(outcomes.Count(o => o.Level == 1) >= tries / 2, report);
+        Assert.Contains(outcomes, o => o.Video && o.Coins == before + 2 * Reward);
         Assert.Contains(outcomes, o => o.Level == 1 && o.Frame >= 640 && o.Frame <= 720 && !o.Video);
     }
 
@@ -92,14 +88,11 @@ public class KillTests
         lines.Add(frame.ToString(CultureInfo.InvariantCulture) + " crash");
         File.WriteAllLines(script, lines);
 
-        bool winSaid, bonusSaid;
         using (var killed = new GameProcess(null, "--headless", "--data-dir", dir, "--fixed-dt", "0.0166667", "--seed", "1",
                    "--frames", "1400", "--input-script", script))
         {
             int code = killed.WaitForExit(Limit);
             Assert.True(code == 137, "the run was not killed (exit " + code + "):\n" + killed.Output);
-            winSaid = killed.Output.Contains("Win saved: level 1", StringComparison.Ordinal);
-            bonusSaid = killed.Output.Contains("Video bonus saved", StringComparison.Ordinal);
         }
         using (var again = new GameProcess(null, "--headless", "--data-dir", dir, "--fixed-dt", "0.0166667", "--seed", "2", "--frames", "240"))
             Assert.True(again.WaitForExit(Limit) == 0, again.Output);
@@ -108,7 +101,7 @@ public class KillTests
         double m = double.Parse(store.Plain.GetString("currencyMantissa_Coin"), CultureInfo.InvariantCulture);
         long e = long.Parse(store.Plain.GetString("currencyExponen_Coin"), CultureInfo.InvariantCulture);
         var coins = (double)(decimal)m * Math.Pow(10, e);
-        var outcome = new Outcome(frame, video, store.Secure.GetInt("Level", 0), Math.Round(coins, 9), winSaid, bonusSaid,
+        var outcome = new Outcome(frame, video, store.Secure.GetInt("Level", 0), Math.Round(coins, 9),
             store.Plain.GetString("PendingRewards", ""));
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return outcome;

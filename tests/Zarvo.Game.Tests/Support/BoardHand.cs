@@ -76,7 +76,7 @@ public sealed class BoardHand
                 for (int x = 0; x < 8; x++)
                 {
                     if (!board.ChekTest(x, y, shower)) continue;
-                    int lines = LinesAfter(shower.item, x, y);
+                    int lines = LinesAfter(shower.item.NotNull(), x, y);
                     if (lines > bestLines) (bestI, bestX, bestY, bestLines) = (i, x, y, lines);
                 }
         }

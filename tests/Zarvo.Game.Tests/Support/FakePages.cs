@@ -14,28 +14,31 @@ public static class FakePages
     /// <summary>Builds every fake under one root, then the game manager last (as the real scene does).</summary>
     public static FakeSet Build(Engine.Scene scene, int coins = 0)
     {
-        var set = new FakeSet();
         var root = new GameObject("Fakes");
-        set.Store = TestGame.Make<TestStore>("TestStore", root.Transform);
-        set.Store.Balance["Coin"] = coins;
-        set.Level = TestGame.Make<FakeLevel>("FakeLevel", root.Transform);
-        set.Level.price = new TestReward(set.Store, "Coin", 50);
-        set.Win = Page<FakeWin>("FakeWin", root.Transform);
-        set.GameOver = Page<FakeGameOver>("FakeGameOver", root.Transform);
-        set.ExtraChance = Page<FakeExtraChance>("FakeExtraChance", root.Transform);
-        set.Shop = TestGame.Make<FakeShop>("FakeShop", root.Transform);
-        set.Energy = TestGame.Make<FakeEnergy>("FakeEnergy", root.Transform);
-        set.Energy.panel = new GameObject("energy_pnl", root.Transform);
-        set.Energy.panel.SetActive(false);
-        set.Rate = TestGame.Make<FakeRate>("FakeRate", root.Transform);
-        set.Interstitial = TestGame.Make<FakeInterstitial>("FakeInterstitial", root.Transform);
-        set.Manager = TestGame.Make<GameManager>("GameManager");
-        set.Manager.banner = set.Interstitial;
-        return set;
+        var store = TestGame.Make<TestStore>("TestStore", root.Transform);
+        store.Balance["Coin"] = coins;
+        var level = TestGame.Make<FakeLevel>("FakeLevel", root.Transform);
+        level.price = new TestReward(store, "Coin", 50);
+        var win = Page<FakeWin>("FakeWin", root.Transform);
+        var gameOver = Page<FakeGameOver>("FakeGameOver", root.Transform);
+        var extraChance = Page<FakeExtraChance>("FakeExtraChance", root.Transform);
+        var shop = TestGame.Make<FakeShop>("FakeShop", root.Transform);
+        var energy = TestGame.Make<FakeEnergy>("FakeEnergy", root.Transform);
+        energy.panel = new GameObject("energy_pnl", root.Transform);
+        energy.panel.SetActive(false);
+        var rate = TestGame.Make<FakeRate>("FakeRate", root.Transform);
+        var interstitial = TestGame.Make<FakeInterstitial>("FakeInterstitial", root.Transform);
+        var manager = TestGame.Make<GameManager>("GameManager");
+        manager.banner = interstitial;
+        return new FakeSet
+        {
+            Store = store, Level = level, Win = win, GameOver = gameOver, ExtraChance = extraChance,
+            Shop = shop, Energy = energy, Rate = rate, Interstitial = interstitial, Manager = manager,
+        };
     }
 
     /// <summary>A page object with the root its show and hide switch.</summary>
-    public static T Page<T>(string name, Transform parent = null) where T : PageStructure, new()
+    public static T Page<T>(string name, Transform? parent = null) where T : PageStructure, new()
     {
         var page = TestGame.Make<T>(name, parent);
         page.root = new GameObject("root", page.Transform);
@@ -45,26 +48,27 @@ public static class FakePages
 
 public sealed class FakeSet
 {
-    public TestStore Store;
-    public FakeLevel Level;
-    public FakeWin Win;
-    public FakeGameOver GameOver;
-    public FakeExtraChance ExtraChance;
-    public FakeShop Shop;
-    public FakeEnergy Energy;
-    public FakeRate Rate;
-    public FakeInterstitial Interstitial;
-    public GameManager Manager;
+    public required TestStore Store;
+    public required FakeLevel Level;
+    public required FakeWin Win;
+    public required FakeGameOver GameOver;
+    public required FakeExtraChance ExtraChance;
+    public required FakeShop Shop;
+    public required FakeEnergy Energy;
+    public required FakeRate Rate;
+    public required FakeInterstitial Interstitial;
+    public required GameManager Manager;
 }
 
 /// <summary>A currency amount held against a <see cref="TestStore"/>.</summary>
 public sealed class TestReward : ICurrencyNeeded
 {
-    public readonly TestStore store;
+    readonly TestStore? store;
     public readonly string currency;
     public double amount;
 
-    public TestReward(TestStore store, string currency, double amount)
+    /// <summary>A reward with no <paramref name="store"/> fails the test when it is checked or spent.</summary>
+    public TestReward(TestStore? store, string currency, double amount)
     {
         this.store = store;
         this.currency = currency;
@@ -72,14 +76,16 @@ public sealed class TestReward : ICurrencyNeeded
     }
 
     public ICurrencyNeeded Copy() => new TestReward(store, currency, amount);
-    public void AddAmount(ICurrencyNeeded extra) => amount += ((TestReward)extra).amount;
-    public bool Available => store.Get(currency) >= amount;
+    public void AddAmount(ICurrencyNeeded? extra) => amount += Assert.IsType<TestReward>(extra).amount;
+    public bool Available => Store.Get(currency) >= amount;
+
+    TestStore Store => store ?? throw new Xunit.Sdk.XunitException("a reward without a store was checked or spent");
 
     public bool Use(string category, string item)
     {
         if (!Available) return false;
-        store.Balance[currency] = store.Get(currency) - amount;
-        store.Spent.Add((currency, amount, category, item));
+        Store.Balance[currency] = Store.Get(currency) - amount;
+        Store.Spent.Add((currency, amount, category, item));
         return true;
     }
 }
@@ -105,13 +111,13 @@ public sealed class TestStore : Component, ICurrencyManager
 public sealed class FakeLevel : StateBase, ILevelManager
 {
     public int index;
-    public TestReward price;
+    public TestReward? price;
     public bool pause, playing;
     public int continued;
     public readonly List<GameManager.State> heard = new();
 
     public int indexLevel => index;
-    public ICurrencyNeeded priceExtraChance => price;
+    public ICurrencyNeeded? priceExtraChance => price;
     public void SetBoardPause(bool value) => pause = value;
     public void SetBoardPlaying(bool value) => playing = value;
     public void Continue() => continued++;
@@ -121,13 +127,14 @@ public sealed class FakeLevel : StateBase, ILevelManager
 /// <summary>What the fake win and game-over pages share: the last show's reward and leave callback.</summary>
 public abstract class FakeResultPage : PageStructure
 {
-    public ICurrencyNeeded shownReward;
-    public Action<bool> mainMenu;
+    public ICurrencyNeeded? shownReward;
+    /// <summary>The leave callback of the last show; calling it before any show fails the test.</summary>
+    public Action<bool> mainMenu = _ => throw new Xunit.Sdk.XunitException("the page was never shown");
     public int shows;
     /// <summary>Runs as the page opens, to note what the game had done by then.</summary>
-    public Action onShow;
+    public Action? onShow;
 
-    public void Show(ICurrencyNeeded reward, Action<bool> _mainMenu)
+    public void Show(ICurrencyNeeded? reward, Action<bool> _mainMenu)
     {
         base.Show();
         shows++;
@@ -140,10 +147,10 @@ public abstract class FakeResultPage : PageStructure
 public sealed class FakeWin : FakeResultPage, IWin
 {
     public bool x2;
-    public TestReward adReward;
+    public TestReward? adReward;
 
     public bool x2Reward => x2;
-    public ICurrencyNeeded AdReward => adReward;
+    public ICurrencyNeeded? AdReward => adReward;
 
     public override void Init()
     {
@@ -164,8 +171,9 @@ public sealed class FakeGameOver : FakeResultPage, IGameOver
 public sealed class FakeExtraChance : PageStructure, IExtraChance
 {
     public GameManager.State state = GameManager.State.ExtraChanceTime;
-    public ICurrencyNeeded shownPrice;
-    public Action yes, no;
+    public ICurrencyNeeded? shownPrice;
+    /// <summary>The answers of the last show; calling one before any show fails the test.</summary>
+    public Action yes = NeverShown, no = NeverShown;
     public int shows;
 
     public override void Init()
@@ -175,7 +183,7 @@ public sealed class FakeExtraChance : PageStructure, IExtraChance
         else if (state == GameManager.State.ExtraChanceBomb) GameManager.extraChanceBomb = this;
     }
 
-    public void Show(ICurrencyNeeded price, Action _yes, Action _no)
+    public void Show(ICurrencyNeeded? price, Action _yes, Action _no)
     {
         base.Show();
         shows++;
@@ -185,6 +193,8 @@ public sealed class FakeExtraChance : PageStructure, IExtraChance
     }
 
     public override void UpdateAction(GameManager.State _state) => Hide();
+
+    static void NeverShown() => throw new Xunit.Sdk.XunitException("the offer was never shown");
 }
 
 public sealed class FakeShop : Component, IShopManager
@@ -197,11 +207,11 @@ public sealed class FakeShop : Component, IShopManager
 public sealed class FakeEnergy : Component, IEnergySystem
 {
     public int hearts = 5, capacity = 5;
-    public GameObject energyPanel;
+    public GameObject? energyPanel;
 
     protected override void OnCreate() => GameManager.energySystem = this;
 
-    public GameObject panel { get => energyPanel; set => energyPanel = value; }
+    public GameObject? panel { get => energyPanel; set => energyPanel = value; }
 
     public bool Use()
     {

@@ -32,7 +32,7 @@ public sealed class TestGame : IDisposable
     public static TestGame Real(int width = 1080, int height = 1920) => new(Zarvo.Scene.GameScene.Build, width, height);
 
     /// <summary>A game whose first scene is <paramref name="build"/> (nothing when null).</summary>
-    public TestGame(Action<Scene> build = null, int width = 1080, int height = 1920)
+    public TestGame(Action<Scene>? build = null, int width = 1080, int height = 1920)
     {
         guard = new LogGuard();
         Engine.Log.WriteToConsole = false;
@@ -51,9 +51,14 @@ public sealed class TestGame : IDisposable
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds, float dt = Frame) => Host.StepSeconds(seconds, dt);
 
-    public GameObject Find(string nameOrPath) => Host.Scene.Find(nameOrPath);
+    /// <summary>The object at <paramref name="nameOrPath"/>, or null when the scene has none.</summary>
+    public GameObject? Find(string nameOrPath) => Host.Scene.Find(nameOrPath);
 
-    public T Find<T>(string nameOrPath) where T : class => Find(nameOrPath)?.GetComponent<T>();
+    /// <summary>The object at <paramref name="nameOrPath"/>; fails the test when the scene has none.</summary>
+    public GameObject Get(string nameOrPath) => Host.Scene.Get(nameOrPath);
+
+    /// <summary>The <typeparamref name="T"/> on the object at <paramref name="nameOrPath"/>; fails the test when either is missing.</summary>
+    public T Find<T>(string nameOrPath) where T : class => Get(nameOrPath).Require<T>();
 
     /// <summary>Presses and releases the pointer on an active object; false when there is none.</summary>
     public bool Click(string nameOrPath) => Host.ClickObject(nameOrPath);
@@ -72,7 +77,7 @@ public sealed class TestGame : IDisposable
         File.Exists(Analytics.FilePath) ? File.ReadAllLines(Analytics.FilePath) : Array.Empty<string>();
 
     /// <summary>Makes an object with one component under <paramref name="parent"/> (a root when null).</summary>
-    public static T Make<T>(string name, Transform parent = null) where T : Component, new() =>
+    public static T Make<T>(string name, Transform? parent = null) where T : Component, new() =>
         new GameObject(name, parent).AddComponent<T>();
 
     public void Dispose()

@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Engine;
 
 namespace Zarvo.Game.Tests.Support;

@@ -34,16 +34,16 @@ public class SoundControllerTests
         },
     };
 
-    static (TestGame game, SoundController sound) Make(SoundData data)
+    static (TestGame game, SoundController sound) Make(SoundData? data)
     {
-        SoundController sound = null;
+        SoundController? sound = null;
         var game = new TestGame(_ =>
         {
             sound = TestGame.Make<SoundController>("SoundController");
             sound.Data = data;
         });
         game.Step();
-        return (game, sound);
+        return (game, sound.NotNull());
     }
 
     static IEnumerable<AudioSource> Playing(SoundController sound, int category) =>
@@ -59,7 +59,7 @@ public class SoundControllerTests
         Assert.Equal((0, 9), (sound.indexCategory, sound.indexItem));
         var effect = Assert.Single(Playing(sound, 0));
         Assert.Equal("Fill_Bottle", effect.GameObject.Name);
-        Assert.Equal("Fill_Bottle", effect.Clip.Name);
+        Assert.Equal("Fill_Bottle", effect.Clip.NotNull().Name);
 
         sound.Play(SpecialData.Sound.Audio.Audio);
         Assert.Equal((1, 0), (sound.indexCategory, sound.indexItem));
@@ -76,7 +76,7 @@ public class SoundControllerTests
         var (game, sound) = Make(null);
         using var _ = game;
 
-        Assert.Equal(Enum.GetNames<SpecialData.Sound.Sfx>(), sound.Data.categories[0].sounds.Select(s => s.name));
+        Assert.Equal(Enum.GetNames<SpecialData.Sound.Sfx>(), sound.Data.NotNull().categories[0].sounds.Select(s => s.name));
         Assert.All(sound.Data.categories[0].sounds.Skip(1).Concat(sound.Data.categories[1].sounds),
             s => Assert.True(s.length >= 1, s.name));
     }
@@ -125,7 +125,7 @@ public class SoundControllerTests
         for (int k = 0; k < 60; k++)
         {
             sound.Play(3);
-            heard.Add(sound.players[0].audioSource.Clip.Name);
+            heard.Add(sound.players[0].audioSource.NotNull().Clip.NotNull().Name);
             sound.Stop(3);
         }
 
@@ -143,7 +143,7 @@ public class SoundControllerTests
         Assert.Equal(-80, mixer.GetFloat("Master"));
         sound.UnMuteMasterMixer();
         Assert.Equal(0, mixer.GetFloat("Master"));
-        Assert.Equal(new[] { "Set Volume_-80", "Set Volume_0" }, game.Log.Texts.Where(t => t.StartsWith("Set Volume_")));
+        Assert.Equal(new[] { "Set Volume_-80", "Set Volume_0" }, game.Log.Texts.Where(t => t.StartsWith("Set Volume_", StringComparison.Ordinal)));
 
         sound.MuteCategoryMixer(0);
         Assert.Equal(-80, mixer.GetFloat("Sfx"));

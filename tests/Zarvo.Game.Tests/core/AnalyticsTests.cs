@@ -52,8 +52,8 @@ public class AnalyticsTests : IDisposable
         file.DesignEvent("Spiner:Hide");
 
         Assert.Equal(2, Lines().Length);
-        Assert.Contains("Spiner:Show", Lines()[0]);
-        Assert.Contains("Spiner:Hide", Lines()[1]);
+        Assert.Contains("Spiner:Show", Lines()[0], StringComparison.Ordinal);
+        Assert.Contains("Spiner:Hide", Lines()[1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -22,10 +22,10 @@ public class ButtonControllerTests
 
     static (TestGame game, ButtonController button) Make(bool deactiveUse = false)
     {
-        ButtonController button = null;
+        ButtonController? button = null;
         var game = new TestGame(s => button = build(s, deactiveUse));
         game.Step();
-        return (game, button);
+        return (game, button.NotNull());
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public class ButtonControllerTests
         game.Click("page/play_btn");
         game.StepSeconds(1f);
         Assert.Equal(1, runs);
-        Assert.False(button.btn.Interactable);
+        Assert.False(button.btn.NotNull().Interactable);
 
-        var page = game.Find("page");
+        var page = game.Get("page");
         page.SetActive(false);
         page.SetActive(true);
         Assert.True(button.btn.Interactable);
@@ -97,7 +97,7 @@ public class ButtonControllerTests
         button.onClick = () => runs++;
 
         game.Click("page/play_btn");
-        game.Find("page").SetActive(false);
+        game.Get("page").SetActive(false);
         game.StepSeconds(1f);
 
         Assert.Equal(1, runs);

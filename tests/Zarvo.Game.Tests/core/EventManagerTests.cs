@@ -11,7 +11,7 @@ public class EventManagerTests
     {
         using var game = new TestGame();
         var order = new List<string>();
-        var events = EventManager.instance;
+        var events = EventManager.instance.NotNull();
         events.AddDelayEvent(1f, () => order.Add("first"));
         events.AddDelayEvent(1f, () => order.Add("second"));
 
@@ -30,7 +30,7 @@ public class EventManagerTests
         using var game = new TestGame();
         int runs = 0;
         game.Time.TimeScale = 0;
-        EventManager.instance.AddDelayEvent(0.1f, () => runs++);
+        EventManager.instance.NotNull().AddDelayEvent(0.1f, () => runs++);
 
         game.StepSeconds(3f);
         Assert.Equal(0, runs);
@@ -46,7 +46,7 @@ public class EventManagerTests
         using var game = new TestGame();
         int removed = 0, kept = 0;
         Action twice = () => removed++;
-        var events = EventManager.instance;
+        var events = EventManager.instance.NotNull();
         events.AddDelayEvent(0.1f, twice);
         events.AddDelayEvent(0.1f, () => kept++);
         events.AddDelayEvent(0.5f, twice);
@@ -62,7 +62,7 @@ public class EventManagerTests
     public void A_call_added_by_a_running_call_waits_for_the_next_step()
     {
         using var game = new TestGame();
-        var events = EventManager.instance;
+        var events = EventManager.instance.NotNull();
         var order = new List<string>();
         events.AddDelayEvent(0.02f, () =>
         {
@@ -80,7 +80,7 @@ public class EventManagerTests
     public void The_service_is_made_once_and_kept_across_scene_loads()
     {
         using var game = new TestGame();
-        var first = EventManager.instance;
+        var first = EventManager.instance.NotNull();
         Assert.Same(first, EventManager.instance);
         Assert.Equal("EventManager", first.GameObject.Name);
 

@@ -11,7 +11,7 @@ public class GameDataTests
     [Fact]
     public void Data_files_load_by_their_path_under_data()
     {
-        var sound = GameData.Load<SoundData>("sound/sound.json");
+        var sound = GameData.Load<SoundData>("sound/sound.json").NotNull();
 
         Assert.Equal(20, sound.maxPlay);
         Assert.Equal(new[] { "Sfx", "Audio" }, sound.categories.Select(c => c.name));

@@ -10,10 +10,10 @@ public class GameManagerFlowTests
 {
     static (TestGame game, FakeSet fakes) Make(int coins = 0)
     {
-        FakeSet fakes = null;
+        FakeSet? fakes = null;
         var game = new TestGame(s => fakes = FakePages.Build(s, coins));
         game.Step();
-        return (game, fakes);
+        return (game, fakes.NotNull());
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public class GameManagerFlowTests
         f.Win.mainMenu(false);
 
         Assert.Single(f.Store.Credited);
-        Assert.Contains(game.Errors, e => e.Contains("no reward"));
+        Assert.Contains(game.Errors, e => e.Contains("no reward", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -107,9 +107,9 @@ public class GameManagerFlowTests
         Assert.Equal(GameManager.State.GameOver, GameManager.state);
         Assert.Equal(0, game.Time.TimeScale);
         Assert.NotSame(consolation, f.GameOver.shownReward);
-        ((TestReward)f.GameOver.shownReward).amount += 999; // the page may raise its own copy
+        Assert.IsType<TestReward>(f.GameOver.shownReward).amount += 999; // the page may raise its own copy
         Assert.Equal(20, consolation.amount);
-        Assert.Contains("\"event\":\"Level:GameOver:7\"", string.Join("\n", game.AnalyticsLines()));
+        Assert.Contains("\"event\":\"Level:GameOver:7\"", string.Join("\n", game.AnalyticsLines()), StringComparison.Ordinal);
 
         f.GameOver.mainMenu(false);
         Assert.Equal(1019, f.Store.Get("Coin"));
@@ -178,7 +178,7 @@ public class GameManagerFlowTests
         GameManager.SetState(GameManager.State.MainMenu);
         GameManager.ShowPreLevel();
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
-        Assert.True(f.Energy.panel.ActiveSelf);
+        Assert.True(f.Energy.panel.NotNull().ActiveSelf);
     }
 
     [Fact]
@@ -226,6 +226,6 @@ public class GameManagerFlowTests
 
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
         Assert.Equal(1, game.Time.TimeScale);
-        Assert.Equal(7, game.Errors.Count(e => e.Contains("slot is empty")));
+        Assert.Equal(7, game.Errors.Count(e => e.Contains("slot is empty", StringComparison.Ordinal)));
     }
 }

@@ -50,8 +50,9 @@ public class GameManagerStateTests
     public void A_disabled_listener_stops_hearing_and_hears_again_when_enabled()
     {
         Listener.Heard.Clear();
-        Listener listener = null;
+        Listener? listener = null;
         using var game = new TestGame(_ => listener = TestGame.Make<Listener>("a"));
+        Assert.NotNull(listener);
 
         listener.Enabled = false;
         GameManager.SetState(GameManager.State.Win);
@@ -65,7 +66,7 @@ public class GameManagerStateTests
     public void Start_up_broadcasts_Init_then_MainMenu_to_listeners_built_before_the_manager()
     {
         Listener.Heard.Clear();
-        GameManager manager = null;
+        GameManager? manager = null;
         using var game = new TestGame(_ =>
         {
             TestGame.Make<Listener>("early");
@@ -74,7 +75,7 @@ public class GameManagerStateTests
         });
 
         Assert.Equal(new[] { ("early", GameManager.State.Init), ("early", GameManager.State.MainMenu) }, Listener.Heard);
-        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ", StringComparison.Ordinal)));
         Assert.Same(manager, GameManager.Instance);
         Assert.Equal(60, game.Time.TargetFrameRate);
         Assert.True(game.Time.KeepScreenAwake);

@@ -13,7 +13,7 @@ public class MessageControllerTests
     {
         using var game = TestGame.Real();
         game.Step();
-        var box = MessageController.instance;
+        var box = MessageController.instance.NotNull();
         Assert.False(box.panel.ActiveSelf);
 
         int submits = 0;
@@ -32,7 +32,7 @@ public class MessageControllerTests
     {
         using var game = TestGame.Real();
         game.Step();
-        var box = MessageController.instance;
+        var box = MessageController.instance.NotNull();
         int submits = 0;
 
         box.Show("first", () => submits += 10, true, null);
@@ -48,7 +48,7 @@ public class MessageControllerTests
     {
         using var game = TestGame.Real();
         game.Step();
-        var box = MessageController.instance;
+        var box = MessageController.instance.NotNull();
         int submits = 0, cancels = 0;
 
         box.Show("?", () => submits++, true, () => cancels++);
@@ -64,7 +64,7 @@ public class MessageControllerTests
     {
         using var game = TestGame.Real();
         game.Step();
-        MessageController.instance.Show("?", null, true, null);
+        MessageController.instance.NotNull().Show("?", null, true, null);
 
         game.Host.PointerPress(new System.Numerics.Vector2(100, 1800));
         game.Step();

@@ -16,7 +16,7 @@ public sealed class PoolItem : Component, Plain.ObjectPoolInterface, Scened.Obje
 public class ObjectPoolTests
 {
     static PoolItem Template(Transform parent) =>
-        Engine.Template.Create("item", parent, go => go.AddComponent<PoolItem>()).GetComponent<PoolItem>();
+        Engine.Template.Create("item", parent, go => go.AddComponent<PoolItem>()).Require<PoolItem>();
 
     [Fact]
     public void An_exhausted_pool_grows_by_one_kept_item_and_HideAll_frees_everything()
@@ -28,20 +28,20 @@ public class ObjectPoolTests
         var pool = new Plain.ObjectPool<PoolItem>(template, holder.Transform, 10);
         game.Step();
 
-        Assert.Equal(Enumerable.Range(0, 10).Select(k => "item" + k), pool.Items.Select(i => i.Name));
-        foreach (var item in pool.Items) item.GameObject.SetActive(true);
+        Assert.Equal(Enumerable.Range(0, 10).Select(k => "item" + k), pool.Items.AllNotNull().Select(i => i.Name));
+        foreach (var item in pool.Items.AllNotNull()) item.GameObject.SetActive(true);
 
-        var eleventh = pool.EmptyObject;
+        var eleventh = pool.EmptyObject.NotNull();
         Assert.DoesNotContain(eleventh, pool.Items);
         Assert.Same(eleventh, Assert.Single(pool.extraItem));
         Assert.Same(eleventh, pool.EmptyObject); // still free: the pool does not show what it hands out
         eleventh.GameObject.SetActive(true);
-        var twelfth = pool.EmptyObject;
+        var twelfth = pool.EmptyObject.NotNull();
         Assert.Equal(new[] { eleventh, twelfth }, pool.extraItem);
         twelfth.GameObject.SetActive(true);
 
         pool.HideAll();
-        Assert.All(pool.Items.Concat(pool.extraItem), i => Assert.False(i.GetState()));
+        Assert.All(pool.Items.AllNotNull().Concat(pool.extraItem), i => Assert.False(i.GetState()));
         Assert.Same(pool.Items[0], pool.EmptyObject);
     }
 
@@ -57,16 +57,16 @@ public class ObjectPoolTests
         game.Step();
 
         Assert.False(template.GetState());
-        Assert.Equal(new[] { "item0", "item1", "item2" }, pool.Items.Select(i => i.Name));
-        Assert.All(pool.Items, i => Assert.False(i.GetState()));
+        Assert.Equal(new[] { "item0", "item1", "item2" }, pool.Items.AllNotNull().Select(i => i.Name));
+        Assert.All(pool.Items.AllNotNull(), i => Assert.False(i.GetState()));
 
-        foreach (var item in pool.Items) item.GameObject.SetActive(true);
-        var extra = pool.EmptyObject;
+        foreach (var item in pool.Items.AllNotNull()) item.GameObject.SetActive(true);
+        var extra = pool.EmptyObject.NotNull();
         extra.GameObject.SetActive(true);
-        pool.Items[1].Hide();
+        pool.Items[1].NotNull().Hide();
         Assert.Same(pool.Items[1], pool.EmptyObject);
         extra.Hide();
-        pool.Items[1].GameObject.SetActive(true);
+        pool.Items[1].NotNull().GameObject.SetActive(true);
         Assert.Same(extra, pool.EmptyObject);
 
         var firstSet = pool.Items;
@@ -77,6 +77,6 @@ public class ObjectPoolTests
 
         pool.DestoryAll();
         game.Step();
-        Assert.All(pool.Items.Concat(pool.extraItem), i => Assert.True(i.IsDestroyed));
+        Assert.All(pool.Items.AllNotNull().Concat(pool.extraItem), i => Assert.True(i.IsDestroyed));
     }
 }

@@ -22,9 +22,10 @@ public class PageStructureTests
     [Fact]
     public void Without_an_animator_the_page_hides_on_enable_and_shows_its_root()
     {
-        PageStructure page = null;
+        PageStructure? page = null;
         using var game = new TestGame(_ => page = Page(withAnimator: false));
-        Assert.False(page.root.ActiveSelf);
+        Assert.NotNull(page);
+        Assert.False(page.root.NotNull().ActiveSelf);
 
         page.Show();
         Assert.True(page.root.ActiveSelf);
@@ -35,10 +36,11 @@ public class PageStructureTests
     [Fact]
     public void With_an_animator_the_page_plays_its_states_and_leaves_the_root_alone()
     {
-        PageStructure page = null;
+        PageStructure? page = null;
         using var game = new TestGame(_ => page = Page(withAnimator: true));
-        Assert.Equal("Idle", page.animator.CurrentState);
-        Assert.True(page.root.ActiveSelf);
+        Assert.NotNull(page);
+        Assert.Equal("Idle", page.animator.NotNull().CurrentState);
+        Assert.True(page.root.NotNull().ActiveSelf);
 
         page.Show();
         Assert.Equal("Show", page.animator.CurrentState);
@@ -50,15 +52,16 @@ public class PageStructureTests
     [Fact]
     public void A_page_hears_states_only_while_enabled_and_runs_Init_at_every_enable()
     {
-        PageStructure page = null;
+        PageStructure? page = null;
         using var game = new TestGame(_ => page = Page(withAnimator: false));
+        Assert.NotNull(page);
         page.Show();
 
         page.GameObject.SetActive(false);
         page.GameObject.SetActive(true);
 
-        Assert.False(page.root.ActiveSelf);
-        Assert.Contains((Action<GameManager.State>)page.UpdateAction, GameManager.action.GetInvocationList());
+        Assert.False(page.root.NotNull().ActiveSelf);
+        Assert.Contains((Action<GameManager.State>)page.UpdateAction, GameManager.action.NotNull().GetInvocationList());
         page.Enabled = false;
         Assert.DoesNotContain((Action<GameManager.State>)page.UpdateAction, GameManager.action?.GetInvocationList() ?? Array.Empty<Delegate>());
     }

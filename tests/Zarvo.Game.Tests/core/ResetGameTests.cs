@@ -10,12 +10,13 @@ public class ResetGameTests
     [Fact]
     public void RESETGame_reloads_after_two_seconds_of_game_time_keeping_the_event_service_and_its_calls()
     {
-        FakeSet fakes = null;
+        FakeSet? fakes = null;
         using var game = new TestGame(s => fakes = FakePages.Build(s));
         game.Step();
+        Assert.NotNull(fakes);
         var oldWin = fakes.Win;
         var oldManager = GameManager.Instance;
-        var events = EventManager.instance;
+        var events = EventManager.instance.NotNull();
         int late = 0;
         events.AddDelayEvent(10f, () => late++);
         fakes.Level.playing = true;
@@ -37,7 +38,7 @@ public class ResetGameTests
         Assert.NotSame(oldWin, GameManager.win);
         Assert.Same(fakes.Win, GameManager.win);
         Assert.NotSame(oldManager, GameManager.Instance);
-        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ", StringComparison.Ordinal)));
 
         Assert.Same(events, EventManager.instance);
         Assert.Equal(1, events.Count);

@@ -19,8 +19,8 @@ public class SaveWatchTests
         Directory.CreateDirectory(dir);
         Prefs.Open(dir, readOnly: true);
         game.Step(2);
-        Assert.True(game.Find("MessageController/panel").ActiveSelf);
-        Assert.Equal(SaveWatch.ReadOnlyText, game.Find<Zarvo.Engine.TextLabel>("MessageController/message_txt").Text);
+        Assert.True(game.Find("MessageController/panel").NotNull().ActiveSelf);
+        Assert.Equal(SaveWatch.ReadOnlyText, game.Find<Zarvo.Engine.TextLabel>("MessageController/message_txt").NotNull().Text);
 
         Assert.True(game.Click("MessageController/submit_btn"));
         game.Step(30);

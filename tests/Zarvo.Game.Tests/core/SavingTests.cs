@@ -23,7 +23,7 @@ public class SavingTests
         using var game = new TestGame(_ => TestGame.Make<GameManager>("GameManager"));
         int managerSaves = 0, eventSaves = 0;
         GameManager.saveAction += () => managerSaves++;
-        EventManager.instance.Save += () => eventSaves++;
+        EventManager.instance.NotNull().Save += () => eventSaves++;
         // Resuming and regaining focus are tested after the matching loss.
         if (appEvent == "resume") game.Host.RaisePause(true);
         if (appEvent == "focus regained") game.Host.RaiseFocus(false);

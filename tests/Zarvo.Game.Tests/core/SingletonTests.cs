@@ -9,7 +9,7 @@ public class SingletonTests
     [Fact]
     public void A_second_sound_controller_removes_itself_and_the_first_stays_registered()
     {
-        SoundController first = null;
+        SoundController? first = null;
         using var game = new TestGame(_ => first = TestGame.Make<SoundController>("first"));
         game.Step();
 
@@ -25,11 +25,11 @@ public class SingletonTests
     [Fact]
     public void Destroying_the_registered_instance_lets_the_next_one_register()
     {
-        SoundController first = null;
+        SoundController? first = null;
         using var game = new TestGame(_ => first = TestGame.Make<SoundController>("first"));
         game.Step();
 
-        Engine.GameObject.Destroy(first.GameObject);
+        Engine.GameObject.Destroy(first.NotNull().GameObject);
         game.Step();
         Assert.False(SoundController.IsInitialized);
 
@@ -41,7 +41,7 @@ public class SingletonTests
     [Fact]
     public void A_first_read_finds_an_instance_that_has_not_registered_yet()
     {
-        SoundController inactive = null;
+        SoundController? inactive = null;
         using var game = new TestGame(_ =>
         {
             inactive = TestGame.Make<SoundController>("idle");

@@ -24,7 +24,7 @@ public class FirstLevelScriptTests
         var states = new List<(int Frame, GameManager.State State)>();
         int hearts = -1, coins = -1, frameNow = 0;
         GameManager.AddAction(s => states.Add((frameNow, s)));
-        var store = CurrencyManager.Instance;
+        var store = CurrencyManager.Instance.NotNull();
 
         script.Run(game, script.LastFrame + 5, frame =>
         {

@@ -26,7 +26,7 @@ public sealed class ScriptPlayer
         {
             string line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            var parts = line.Split((char[])null, 3, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
             int frame = int.Parse(parts[0], CultureInfo.InvariantCulture);
             string verb = parts[1].ToLowerInvariant(), rest = parts.Length > 2 ? parts[2].Trim() : "";
             float x = 0, y = 0;
@@ -42,7 +42,7 @@ public sealed class ScriptPlayer
     }
 
     /// <summary>Runs frames 1 to <paramref name="frames"/>; <paramref name="before"/> sees each frame's number before its events.</summary>
-    public void Run(TestGame game, int frames, Action<int> before = null)
+    public void Run(TestGame game, int frames, Action<int>? before = null)
     {
         var host = game.Host;
         var releases = new List<(int Frame, Vector2 At)>();

@@ -13,7 +13,7 @@ public class CurrencyStoreTests
     static Needed Coins(double amount) => new(SpecialData.NameCurrency.Coin, amount);
     static Needed Hearts(double amount) => new(SpecialData.NameCurrency.Heart, amount);
 
-    static string Text(string key) => PlainPrefs.GetString(key, null);
+    static string? Text(string key) => PlainPrefs.HasKey(key) ? PlainPrefs.GetString(key) : null;
 
     [Fact]
     public void First_run_writes_both_keys_and_later_runs_keep_the_stored_amount()
@@ -31,7 +31,7 @@ public class CurrencyStoreTests
         // the starting amount in the data no longer matters once something is stored
         game.StartCoins = 999;
         game.Restart();
-        var row = game.Store.GetCurrency("Coin");
+        var row = game.Store.GetCurrency("Coin").NotNull();
         Assert.Equal(1.5, row.nowCount.Mantissa);
         Assert.Equal(3, row.nowCount.Exponent);
     }
@@ -46,7 +46,7 @@ public class CurrencyStoreTests
         Assert.False(Coins(1).Available);
     }
 
-    public static TheoryData<string, string, string> Unreadable => new()
+    public static TheoryData<string, string, string?> Unreadable => new()
     {
         { "mantissa", "abc", "2" },
         { "exponent", "2", "x" },
@@ -56,7 +56,7 @@ public class CurrencyStoreTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void An_unreadable_stored_amount_is_reported_read_as_absent_and_not_written_over(string what, string mantissa, string exponent)
+    public void An_unreadable_stored_amount_is_reported_read_as_absent_and_not_written_over(string what, string mantissa, string? exponent)
     {
         using var game = new EconomyGame(_ =>
         {
@@ -66,7 +66,7 @@ public class CurrencyStoreTests
         game.Step();
 
         Assert.Equal(200, game.Coins);
-        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable"));
+        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable", StringComparison.Ordinal));
         Assert.Equal(mantissa, Text("currencyMantissa_Coin"));
         Assert.Empty(game.Game.Errors);
         _ = what;
@@ -100,7 +100,7 @@ public class CurrencyStoreTests
     public void A_failing_counter_does_not_keep_a_change_from_being_saved()
     {
         using var game = new EconomyGame(coins: 10);
-        var row = game.Store.GetCurrency("Coin");
+        var row = game.Store.GetCurrency("Coin").NotNull();
         row.AddShower(_ => throw new InvalidOperationException("broken counter"), new GameObject("x").Transform);
         Assert.Throws<InvalidOperationException>(() => row.AddCurrency(5, "", ""));
         Assert.Equal("1.5", Text("currencyMantissa_Coin"));
@@ -155,7 +155,7 @@ public class CurrencyStoreTests
         Assert.False(price.Use("Shop", ""));
         Assert.Equal(20, game.Coins);
         Assert.Equal(20, price.nowValue.ToDouble());
-        Assert.Equal("icon_coin", price.GetSprite.Id);
+        Assert.Equal("icon_coin", price.GetSprite.NotNull().Id);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Zarvo.Content.Art;
 using Zarvo.Core;
 using Zarvo.Economy;
+using Zarvo.Game.Tests.Support;
 using Zarvo.Platform;
 
 namespace Zarvo.Game.Tests.Economy;
@@ -33,7 +34,7 @@ public class EconomyDataTests
     [Fact]
     public void Prices_read_and_write_with_the_currency_by_name()
     {
-        var price = GameJson.Deserialize<CurrencyManager.CurrencyNeeded>("{\"type\":\"Heart\",\"count\":3}");
+        var price = GameJson.Deserialize<CurrencyManager.CurrencyNeeded>("{\"type\":\"Heart\",\"count\":3}").NotNull();
         Assert.Equal(SpecialData.NameCurrency.Heart, price.type);
         Assert.Equal(new BigValue(3), price.count);
         Assert.Equal("{\"type\":\"Heart\",\"count\":3}", GameJson.Serialize(price));

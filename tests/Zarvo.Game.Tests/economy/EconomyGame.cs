@@ -16,16 +16,16 @@ public sealed class EconomyGame : IDisposable
 {
     public readonly TestGame Game;
     public readonly TestClock Clock = new();
-    public EconomyUi Ui { get; private set; }
+    public EconomyUi Ui { get; private set; } = null!; // set by the build the constructor runs
     readonly IDisposable clockUse;
-    Action<EconomyGame> before;
+    Action<EconomyGame>? before;
 
     /// <summary>Starting amounts of the currency table used by the next build.</summary>
     public int StartCoins, StartHearts;
 
     public const float Frame = TestGame.Frame;
 
-    public EconomyGame(Action<EconomyGame> before = null, int coins = 200, int hearts = 5, int capacity = 5, float interval = 20f, int price = 100)
+    public EconomyGame(Action<EconomyGame>? before = null, int coins = 200, int hearts = 5, int capacity = 5, float interval = 20f, int price = 100)
     {
         clockUse = Zarvo.Platform.Clock.Use(Clock);
         this.before = before;
@@ -59,7 +59,7 @@ public sealed class EconomyGame : IDisposable
         },
     };
 
-    public CurrencyManager Store => CurrencyManager.Instance;
+    public CurrencyManager Store => CurrencyManager.Instance.NotNull();
 
     public double Coins => Store.CountCurrency(0).ToDouble();
     public double Hearts => Store.CountCurrency(1).ToDouble();

@@ -15,7 +15,7 @@ public class EconomySceneTests
     {
         Zarvo.Scene.GameScene.Build(scene);
         if (scene.FindObjectOfType<CurrencyManager>(true) != null) return;
-        scene.Build(() => EconomyUi.Build(scene.Find("Canvas").Transform));
+        scene.Build(() => EconomyUi.Build(scene.Get("Canvas").Transform));
     }
 
     [Fact]
@@ -28,17 +28,17 @@ public class EconomySceneTests
         Assert.Same(CurrencyManager.Instance, GameManager.currency);
         Assert.IsType<EnergySystem>(GameManager.energySystem);
         Assert.IsType<RewardShower>(GameManager.rewardShower);
-        Assert.Equal("200", game.Find("CurrencyBar/coin_shower/count_txt").GetComponent<TextLabel>().Text);
-        Assert.Equal("5", game.Find("CurrencyBar/heart_shower/count_txt").GetComponent<TextLabel>().Text);
-        Assert.Equal("پر", game.Find("CurrencyBar/heart_shower/timer_txt").GetComponent<TextLabel>().Text);
-        Assert.Equal(2, CurrencyManager.Instance.CountCurrency(2).ToInt());
+        Assert.Equal("200", game.Find<TextLabel>("CurrencyBar/coin_shower/count_txt").Text);
+        Assert.Equal("5", game.Find<TextLabel>("CurrencyBar/heart_shower/count_txt").Text);
+        Assert.Equal("پر", game.Find<TextLabel>("CurrencyBar/heart_shower/timer_txt").Text);
+        Assert.Equal(2, CurrencyManager.Instance.NotNull().CountCurrency(2).ToInt());
 
         var reward = new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.Coin, 50);
-        GameManager.currency.AddCurrency(reward, new Vector3(540, 384, 0), "Level", "");
+        GameManager.currency.NotNull().AddCurrency(reward, new Vector3(540, 384, 0), "Level", "");
         game.StepSeconds(3f);
 
-        Assert.Equal(250, CurrencyManager.Instance.CountCurrency(0).ToInt());
-        Assert.Equal("250", game.Find("CurrencyBar/coin_shower/count_txt").GetComponent<TextLabel>().Text);
+        Assert.Equal(250, CurrencyManager.Instance.NotNull().CountCurrency(0).ToInt());
+        Assert.Equal("250", game.Find<TextLabel>("CurrencyBar/coin_shower/count_txt").Text);
         Assert.Empty(game.Errors);
     }
 
@@ -48,8 +48,8 @@ public class EconomySceneTests
         using var clock = Clock.Use(new TestClock());
         using var game = new TestGame(Build);
         game.Step();
-        Assert.True(GameManager.energySystem.Use());
-        CurrencyManager.Instance.AddCurrency("Coin", 1300, "Shop", "");
+        Assert.True(GameManager.energySystem.NotNull().Use());
+        CurrencyManager.Instance.NotNull().AddCurrency("Coin", 1300, "Shop", "");
         var oldStore = CurrencyManager.Instance;
 
         GameManager.RESETGame();
@@ -57,11 +57,11 @@ public class EconomySceneTests
         game.Step();
 
         Assert.NotSame(oldStore, CurrencyManager.Instance);
-        Assert.Equal(1500, CurrencyManager.Instance.CountCurrency(0).ToInt());
-        Assert.Equal(4, CurrencyManager.Instance.CountCurrency(1).ToInt());
-        Assert.Equal("1500", game.Find("CurrencyBar/coin_shower/count_txt").GetComponent<TextLabel>().Text);
-        Assert.Equal("4", game.Find("CurrencyBar/heart_shower/count_txt").GetComponent<TextLabel>().Text);
-        Assert.NotEqual("پر", game.Find("CurrencyBar/heart_shower/timer_txt").GetComponent<TextLabel>().Text);
+        Assert.Equal(1500, CurrencyManager.Instance.NotNull().CountCurrency(0).ToInt());
+        Assert.Equal(4, CurrencyManager.Instance.NotNull().CountCurrency(1).ToInt());
+        Assert.Equal("1500", game.Find<TextLabel>("CurrencyBar/coin_shower/count_txt").Text);
+        Assert.Equal("4", game.Find<TextLabel>("CurrencyBar/heart_shower/count_txt").Text);
+        Assert.NotEqual("پر", game.Find<TextLabel>("CurrencyBar/heart_shower/timer_txt").Text);
         Assert.Single(game.Scene.FindObjectsOfType<CurrencyManager>(true));
         Assert.Empty(game.Errors);
     }

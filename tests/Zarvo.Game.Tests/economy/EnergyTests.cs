@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -13,7 +14,7 @@ public class EnergyTests
     static Action<EconomyGame> Stored(int hearts, double secondsAgo, float timeCash, bool withTime = true) => game =>
     {
         var clock = game.Clock;
-        PlainPrefs.SetString("currencyMantissa_Heart", hearts.ToString());
+        PlainPrefs.SetString("currencyMantissa_Heart", hearts.ToString(CultureInfo.InvariantCulture));
         PlainPrefs.SetString("currencyExponen_Heart", "0");
         if (withTime) SecurePrefs.SetString("Time", GameJson.Serialize(clock.Now.AddSeconds(-secondsAgo)));
         SecurePrefs.SetFloat("TimeCash", timeCash);
@@ -82,7 +83,7 @@ public class EnergyTests
     {
         using var game = new EconomyGame(hearts: 5, interval: 20);
         var energy = game.Ui.Energy;
-        var label = game.Ui.EnergyTimer.timer_txt;
+        var label = game.Ui.EnergyTimer.timer_txt.NotNull();
         game.Step();
         Assert.True(energy.full);
         Assert.Equal("پر", label.Text);
@@ -166,7 +167,7 @@ public class EnergyTests
         Assert.Equal(5, game.Hearts);
         Assert.Equal(5, most);
         Assert.True(game.Ui.Energy.full);
-        Assert.False(page.root.ActiveSelf);
+        Assert.False(page.root.NotNull().ActiveSelf);
         // owned at once, shown arriving: the counter ends on the owned amount once the icons land
         game.StepSeconds(4);
         Assert.Equal(5, game.Ui.HeartCounter.Shown.ToInt());
@@ -181,16 +182,16 @@ public class EnergyTests
 
         page.Show();
         game.Step();
-        Assert.False(page.fill_btn.btn.Interactable);
-        Assert.False(page.showerPrice.GetState());
-        Assert.True(page.fill_txt.GameObject.ActiveSelf);
+        Assert.False(page.fill_btn.NotNull().btn.NotNull().Interactable);
+        Assert.False(page.showerPrice.NotNull().GetState());
+        Assert.True(page.fill_txt.NotNull().GameObject.ActiveSelf);
 
         // the page follows the hearts while it is open
         game.Ui.Energy.Use();
         game.Step();
-        Assert.True(page.fill_btn.btn.Interactable);
+        Assert.True(page.fill_btn.NotNull().btn.NotNull().Interactable);
         Assert.True(page.showerPrice.GetState());
-        Assert.Equal("100", page.showerPrice.count_Txt.Text);
+        Assert.Equal("100", page.showerPrice.NotNull().count_Txt.NotNull().Text);
         Assert.False(page.fill_txt.GameObject.ActiveSelf);
     }
 
@@ -205,7 +206,7 @@ public class EnergyTests
 
         Assert.Equal(2, game.Hearts);
         Assert.Equal(7f, game.Ui.Energy.timeCash);
-        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable"));
+        Assert.Contains(game.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable", StringComparison.Ordinal));
         Assert.Empty(game.Game.Errors);
     }
 
@@ -233,7 +234,7 @@ public class EnergyTests
         Assert.Equal(1, shop.shows);
         Assert.Equal(40, game.Coins);
         Assert.Equal(1, game.Hearts);
-        Assert.True(page.root.ActiveSelf);
+        Assert.True(page.root.NotNull().ActiveSelf);
     }
 
     [Fact]
@@ -245,14 +246,14 @@ public class EnergyTests
 
         game.Game.Click("CurrencyBar/heart_shower");
         game.StepSeconds(0.6f);
-        Assert.True(page.root.ActiveSelf);
+        Assert.True(page.root.NotNull().ActiveSelf);
         Assert.True(page.Buyable);
 
         page.Hide();
         GameManager.ShowPreLevel(); // the play flow opens the page through its slot
         game.Step();
         Assert.True(page.root.ActiveSelf);
-        Assert.True(page.fill_btn.btn.Interactable);
+        Assert.True(page.fill_btn.NotNull().btn.NotNull().Interactable);
         Assert.NotEqual(GameManager.State.GamePlay, GameManager.state);
     }
 
@@ -273,6 +274,6 @@ public class EnergyTests
         game.Game.Host.RaiseFocus(true);
         game.Step();
         Assert.Equal(5, game.Hearts);
-        Assert.Contains((Action)energy.Save, GameManager.saveAction.GetInvocationList().Select(d => (Action)d));
+        Assert.Contains((Action)energy.Save, GameManager.saveAction.NotNull().GetInvocationList().Select(d => (Action)d));
     }
 }

@@ -60,7 +60,7 @@ public class RewardFlightTests
         using var game = new EconomyGame(coins: 0);
         game.Step();
         game.Game.Time.TimeScale = 0;
-        var target = CurrencyManager.PositionOf(game.Ui.CoinCounter.Transform).Value;
+        var target = CurrencyManager.PositionOf(game.Ui.CoinCounter.Transform).NotNull();
 
         game.Store.AddCurrency(Coins(10), Start, "Level", "");
         var launchedAt = new List<int>();
@@ -142,7 +142,7 @@ public class RewardFlightTests
         game.Step();
         var counter = game.Ui.CoinCounter;
         counter.time = 2f;
-        var label = counter.shower_Txt;
+        var label = counter.shower_Txt.NotNull();
 
         game.Store.AddCurrency("Coin", 4, "", "");
         Assert.Equal("4", label.Text);
@@ -177,8 +177,8 @@ public class RewardFlightTests
     }
 
     static (string, string)[] Shown(CurrencyGroupShower group) =>
-        group.pool.Items.Concat(group.pool.extraItem).Where(i => i.GetState())
-            .Select(i => (i.count_Txt.Text, i.icon_img.Sprite.Id)).ToArray();
+        group.pool.Items.AllNotNull().Concat(group.pool.extraItem).Where(i => i.GetState())
+            .Select(i => (i.count_Txt.NotNull().Text, i.icon_img.NotNull().Sprite.NotNull().Id)).ToArray();
 
     static CurrencyGroupShower BuildGroup()
     {
@@ -212,12 +212,12 @@ public class RewardFlightTests
 
         Assert.Equal(coinsAfter, game.Coins);
         Assert.Equal(powerUpsAfter, game.Store.CountCurrency(2).ToDouble());
-        Assert.Equal("100", convertor.neededItem.count_txt.Text);
+        Assert.Equal("100", convertor.neededItem.NotNull().count_txt.NotNull().Text);
     }
 
     static Button SceneButton(EconomyGame game, out CurrencyConvertorController convertor)
     {
-        var canvas = game.Game.Scene.FindObjectOfType<Canvas>();
+        var canvas = game.Game.Scene.FindObjectOfType<Canvas>().NotNull();
         var rect = new GameObject("convert_Btn", canvas.Transform).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
         rect.AddComponent<Image>();
         var button = rect.AddComponent<Button>();

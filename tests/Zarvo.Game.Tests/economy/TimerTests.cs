@@ -16,7 +16,7 @@ public class TimerTests : IDisposable
     readonly IDisposable clockUse;
     readonly TestGame game;
     readonly List<int> calls = new();
-    CountdownTimer timer;
+    CountdownTimer timer = null!; // made by the build the constructor runs
 
     public TimerTests()
     {
@@ -132,7 +132,7 @@ public class TimerTests : IDisposable
         Assert.Empty(calls);
         Assert.Equal(60f, (float)timer.timeRemind);
         Assert.Equal(clock.Now, Stored());
-        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable"));
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreadable", StringComparison.Ordinal));
     }
 
     [Fact]

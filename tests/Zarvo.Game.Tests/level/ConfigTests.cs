@@ -2,6 +2,7 @@ using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Puzzle;
+using Zarvo.Game.Tests.Support;
 using Currency = Zarvo.Core.SpecialData.NameCurrency;
 
 namespace Zarvo.Game.Tests.Level;
@@ -67,8 +68,8 @@ public class ConfigTests
 
         Assert.Equal(new[] { "B" }, config.startetLevel.Select(l => l.name));
         Assert.Equal(new[] { "A", "B", "A" }, config.levels.Select(l => l.name));
-        Assert.Equal(7, config.priceExtraChance.count.ToInt());
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("startetLevel names no level Nope"));
+        Assert.Equal(7, config.priceExtraChance.NotNull().count.ToInt());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("startetLevel names no level Nope", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -84,6 +85,6 @@ public class ConfigTests
 
         Assert.Empty(config.levels);
         Assert.NotNull(config.items);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no cycled levels"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no cycled levels", StringComparison.Ordinal));
     }
 }

@@ -20,20 +20,21 @@ sealed class LevelGame : IDisposable
 {
     public readonly TestGame Game;
     public readonly ReportRecorder Reports;
-    public LevelManager Levels;
-    public GamePlayManager Board;
-    public BoardHand Hand;
-    public FakeWin Win;
-    public FakeGameOver GameOver;
-    public FakeExtraChance ExtraChance;
+    // Set by the scene build the constructor runs, before any test reads them.
+    public LevelManager Levels = null!;
+    public GamePlayManager Board = null!;
+    public FakeWin Win = null!;
+    public FakeGameOver GameOver = null!;
+    public FakeExtraChance ExtraChance = null!;
+    public readonly BoardHand Hand;
     /// <summary>The saved level index and the number of reports when the win page opened.</summary>
     public int IndexAtWin = -1, ReportsAtWin = -1;
-    public EconomyUi Economy;
-    public TutorialManager Tutorial;
+    public EconomyUi Economy = null!;    // set by the build as well
+    public TutorialManager Tutorial = null!;
     public readonly List<GameManager.State> States = new();
     readonly Action<GameManager.State> onState;
 
-    public LevelGame(Config config = null, int coins = 0, Action before = null)
+    public LevelGame(Config? config = null, int coins = 0, Action? before = null)
     {
         Reports = new ReportRecorder();
         Game = new TestGame(scene =>

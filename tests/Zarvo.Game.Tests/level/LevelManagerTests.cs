@@ -46,7 +46,7 @@ public class LevelManagerTests
         var manager = Dormant(Lists());
         SaveIndex(index);
 
-        Assert.Equal(level, manager.LastLevel().name);
+        Assert.Equal(level, manager.LastLevel().NotNull().name);
         Assert.Equal(name, manager.nameLevel);
     }
 
@@ -59,7 +59,7 @@ public class LevelManagerTests
         SaveIndex(5);
 
         Assert.Null(manager.LastLevel());
-        Assert.Contains(game.Errors, e => e.Contains("no level for index 5"));
+        Assert.Contains(game.Errors, e => e.Contains("no level for index 5", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class LevelManagerTests
     {
         using var t = new LevelGame(before: () => SaveIndex(2));
         Assert.False(t.Board.GameObject.ActiveSelf);   // the start-up MainMenu hid it
-        Assert.Equal("Level_03", t.Levels.nowLevel.name);
+        Assert.Equal("Level_03", t.Levels.nowLevel.NotNull().name);
 
         t.Play();
 
@@ -91,10 +91,10 @@ public class LevelManagerTests
             PlainPrefs.SetInt(Zarvo.Meta.TutorialManager.Key, (int)Step.Push_Color);
         });
         t.Play();
-        string won = t.Levels.LastLevel().name;
+        string won = t.Levels.LastLevel().NotNull().name;
         t.Reports.All.Clear();
 
-        t.Board.win();   // the board's last batch is placed
+        t.Board.win.NotNull().Invoke();   // the board's last batch is placed
 
         Assert.Equal("design Tutorial:3_Push_Color", t.Reports.All.Last());
         Assert.Equal("Complete " + won, t.Reports.All[0]);
@@ -105,8 +105,8 @@ public class LevelManagerTests
         Assert.Equal(GameManager.State.Win, GameManager.state);
         Assert.Equal(0f, t.Game.Time.TimeScale);
         var shown = Assert.IsType<CurrencyManager.CurrencyNeeded>(t.Win.shownReward);
-        Assert.NotSame(t.Levels.config.firstReward, shown);
-        Assert.Equal(t.Levels.config.firstReward.count, shown.count);
+        Assert.NotSame(t.Levels.config.NotNull().firstReward, shown);
+        Assert.Equal(t.Levels.config.NotNull().firstReward.NotNull().count, shown.count);
         Assert.Equal(5, t.Hearts);
         Assert.Equal(Step.Wait, t.Tutorial.state);     // Push_Color accepted; Second_Level not yet current
     }
@@ -137,7 +137,7 @@ public class LevelManagerTests
         Assert.False(t.Board.GameObject.ActiveSelf);
         Assert.False(t.Board.pause);
         t.Play();
-        Assert.Equal(StartMap(t.Levels.LastLevel()), Snapshot(t));
+        Assert.Equal(StartMap(t.Levels.LastLevel().NotNull()), Snapshot(t));
         Assert.Equal(new[] { Status.Start, Status.Start }, t.Reports.Progression.Select(p => p.Status));
     }
 
@@ -147,11 +147,11 @@ public class LevelManagerTests
         using var t = new LevelGame();
         t.Play();
 
-        t.Board.lose();
+        t.Board.lose.NotNull().Invoke();
 
         Assert.Contains("Game Over - Time", t.Game.Log.Texts);
         Assert.Equal(GameManager.State.ExtraChanceTime, GameManager.state);
-        Assert.Same(t.Levels.config.priceExtraChance, t.ExtraChance.shownPrice);
+        Assert.Same(t.Levels.config.NotNull().priceExtraChance, t.ExtraChance.shownPrice);
         Assert.False(t.Board.isplaying);
         Assert.Equal((Status.Fail, "Level_01"), t.Reports.Progression.Last());
 

@@ -15,7 +15,7 @@ public class WholeLevelTests
     {
         using var t = new LevelGame();
         t.Play();
-        Assert.Equal("Level_01", t.Board.data.name);
+        Assert.Equal("Level_01", t.Board.data.NotNull().name);
 
         int drops = 0;
         while (GameManager.state == GameManager.State.GamePlay && drops < 40)
@@ -33,7 +33,7 @@ public class WholeLevelTests
         // leaving the page returns to the menu, where the next level is the one described
         t.Win.mainMenu(false);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
-        Assert.Equal("Level_02", t.Levels.nowLevel.name);
+        Assert.Equal("Level_02", t.Levels.nowLevel.NotNull().name);
         Assert.False(t.Board.GameObject.ActiveSelf);
     }
 
@@ -46,7 +46,7 @@ public class WholeLevelTests
         {
             name = "Checker",
             count = 2,
-            table = PuzzleDesign.ParseTable(checker),
+            table = PuzzleDesign.ParseTable(checker).NotNull(),
             shape = new[] { "square2", "line2h", "line2v", "square2" }.Select(n => PuzzleDesign.Shapes[n]).ToArray(),
         };
         config.startetLevel = new[] { level };
@@ -65,11 +65,11 @@ public class WholeLevelTests
 
         Assert.Equal(GameManager.State.ExtraChanceTime, GameManager.state);
         Assert.Equal(1, t.ExtraChance.shows);
-        Assert.Same(t.Levels.config.priceExtraChance, t.ExtraChance.shownPrice);
+        Assert.Same(t.Levels.config.NotNull().priceExtraChance, t.ExtraChance.shownPrice);
 
         t.ExtraChance.yes();
 
-        Assert.Equal(0, CurrencyManager.Instance.CountCurrency("Coin").ToInt());
+        Assert.Equal(0, CurrencyManager.Instance.NotNull().CountCurrency("Coin").ToInt());
         Assert.Equal(GameManager.State.GamePlay, GameManager.state);
         Assert.True(t.Board.pause);
         Assert.True(t.Board.isplaying);
@@ -101,6 +101,6 @@ public class WholeLevelTests
 
         t.GameOver.mainMenu(false);
         t.Play();
-        Assert.Equal("Checker", t.Board.data.name);
+        Assert.Equal("Checker", t.Board.data.NotNull().name);
     }
 }

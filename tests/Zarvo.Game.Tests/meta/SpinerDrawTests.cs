@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Platform;
 using Zarvo.system.Spiner;
 

@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Game.Tests.Support;
 using Zarvo.Platform;
 using Zarvo.system.Spiner;

@@ -1,4 +1,4 @@
-#nullable enable
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
@@ -34,7 +34,7 @@ public class SpinerTests
         {
             Assert.False(s.claim);
             Assert.False(WheelGame.Marked(s));
-            Assert.Equal(s.package.reward.count.ToString(), WheelGame.Amount(s).Text);
+            Assert.Equal(s.package.reward.count.ToString(CultureInfo.InvariantCulture), WheelGame.Amount(s).Text);
         });
         Assert.Equal("آماده", g.ButtonLabel);
         Assert.Equal(new[] { "Spiner:Hide" }, Reports(g));
@@ -114,7 +114,7 @@ public class SpinerTests
                 g.StepSeconds(0.15f + WheelGame.VideoSeconds + 0.1f);
                 Assert.True(g.Wheel.rolling);
                 Assert.Equal(startAngle, ((g.DiscAngle % 360f) + 360f) % 360f, 3);
-                ((RewardedPlayback)AdNetwork.Current.FullScreen).Close();
+                Assert.IsType<RewardedPlayback>(AdNetwork.Current.FullScreen).Close();
             }
             foreach (var c in audio.Channels) seenPlays[c.Index] = c.PlayId;
             int ticks = 0, flicks = 0;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
@@ -12,7 +13,7 @@ public class TutorialTests
 {
     // A tutorial manager with its first `entries` entries, and hint controllers for three steps
     // below it; every controller event is written to `heard` as "<own step>:<event>".
-    static TutorialManager Build(int entries = 7, List<string> heard = null)
+    static TutorialManager Build(int entries = 7, List<string>? heard = null)
     {
         var manager = TutorialManager.Build();
         manager.tutorials = manager.tutorials.Take(entries).ToArray();
@@ -97,7 +98,7 @@ public class TutorialTests
     public void A_controller_fires_whether_it_is_the_step_and_whether_the_step_is_still_ahead()
     {
         var heard = new List<string>();
-        TutorialManager manager = null;
+        TutorialManager? manager = null;
         // built as a scene, so the controllers' listeners are in place before they are enabled
         using var game = new TestGame(_ =>
         {
@@ -105,9 +106,10 @@ public class TutorialTests
             manager = Build(heard: heard);
         });
         game.Step();
+        Assert.NotNull(manager);
 
-        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait")).TakeLast(2));
-        Assert.Equal(new[] { "Show:in", "Show:normal" }, heard.Where(h => h.StartsWith("Show")).TakeLast(2));
+        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait", StringComparison.Ordinal)).TakeLast(2));
+        Assert.Equal(new[] { "Show:in", "Show:normal" }, heard.Where(h => h.StartsWith("Show", StringComparison.Ordinal)).TakeLast(2));
 
         manager.state = Step.Push_Color;
         heard.Clear();
@@ -116,9 +118,9 @@ public class TutorialTests
 
         // a disabled controller hears nothing more
         heard.Clear();
-        manager.Transform.Find("hint_Wait").GameObject.SetActive(false);
+        manager.Transform.Get("hint_Wait").GameObject.SetActive(false);
         manager.Next(Step.Wait);
-        Assert.DoesNotContain(heard, h => h.StartsWith("Wait"));
+        Assert.DoesNotContain(heard, h => h.StartsWith("Wait", StringComparison.Ordinal));
         Assert.NotEmpty(heard);
     }
 
@@ -128,7 +130,7 @@ public class TutorialTests
         var heard = new List<string>();
         using var game = new TestGame(_ => Build(heard: heard));
         game.Step();
-        var manager = TutorialManager.Instance;
+        var manager = TutorialManager.Instance.NotNull();
         foreach (var step in new[] { Step.Idle, Step.Show, Step.Pop_Color }) manager.Next(step);
         Assert.Equal(Step.Push_Color, manager.state);
 
@@ -136,13 +138,13 @@ public class TutorialTests
         game.Host.ReloadFirstScene();
         game.Step();
 
-        var fresh = TutorialManager.Instance;
+        var fresh = TutorialManager.Instance.NotNull();
         Assert.NotSame(manager, fresh);
         Assert.Equal(Step.Push_Color, fresh.state);
         // each fresh controller heard Push_Color (the last call each got is the manager's own)
-        Assert.Equal(new[] { "Show:not", "Show:normal" }, heard.Where(h => h.StartsWith("Show")).TakeLast(2));
-        Assert.Equal(new[] { "Push_Color:in", "Push_Color:normal" }, heard.Where(h => h.StartsWith("Push_Color")).TakeLast(2));
-        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait")).TakeLast(2));
+        Assert.Equal(new[] { "Show:not", "Show:normal" }, heard.Where(h => h.StartsWith("Show", StringComparison.Ordinal)).TakeLast(2));
+        Assert.Equal(new[] { "Push_Color:in", "Push_Color:normal" }, heard.Where(h => h.StartsWith("Push_Color", StringComparison.Ordinal)).TakeLast(2));
+        Assert.Equal(new[] { "Wait:not", "Wait:tutorial" }, heard.Where(h => h.StartsWith("Wait", StringComparison.Ordinal)).TakeLast(2));
     }
 
     [Theory]
@@ -156,7 +158,7 @@ public class TutorialTests
         game.Step();
 
         Assert.Equal(Step.Idle, manager.state);
-        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(stored.ToString()));
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(stored.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     [Theory]

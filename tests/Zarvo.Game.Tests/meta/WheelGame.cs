@@ -1,4 +1,3 @@
-#nullable enable
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -59,7 +58,7 @@ public sealed class WheelGame : IDisposable
         Game.Step();
     }
 
-    public Spiner Wheel => GameScene.Wheel;
+    public Spiner Wheel => Built(GameScene.Wheel);
     public SpinerBtn Button => Built(Game.Find<SpinerBtn>("MainMenu/spiner_btn"));
 
     /// <summary>A part the page's builder sets; missing, the test fails right there.</summary>
@@ -83,7 +82,7 @@ public sealed class WheelGame : IDisposable
     public static bool Shows(GameObject? part) => Built(part).ActiveInHierarchy;
     public static bool Marked(ItemSpiner sector) => Built(sector.compeleted_img).GameObject.ActiveSelf;
     public static TextLabel Amount(ItemSpiner sector) => Built(sector.txt_shower);
-    public CurrencyManager Store => CurrencyManager.Instance;
+    public CurrencyManager Store => Built(CurrencyManager.Instance);
 
     public double Owned(SpecialData.NameCurrency type) => Store.CountCurrency((int)type).ToDouble();
 

@@ -10,7 +10,7 @@ namespace Zarvo.Game.Tests.Monetization;
 [Collection(SceneCollection.Name)]
 public class AdsUnitTests
 {
-    static AdsUnit WinUnit(ResultScene s) => s.Pages.win.ad;
+    static AdsUnit WinUnit(ResultScene s) => s.Pages.win.NotNull().ad.NotNull();
 
     static void Offer(ResultScene s, AdsUnit unit, Action paid) => unit.Init("X2", paid);
 
@@ -33,24 +33,24 @@ public class AdsUnitTests
     {
         using var s = new ResultScene(videosPerDay: 2);
         var unit = Open(s);
-        Assert.Equal("2/2", unit.count_txt.Text);
+        Assert.Equal("2/2", unit.count_txt.NotNull().Text);
         s.WatchVideo("WinAd");
         unit = Open(s);
-        Assert.Equal("1/2", unit.count_txt.Text);
+        Assert.Equal("1/2", unit.count_txt.NotNull().Text);
         s.WatchVideo("WinAd");
         unit = Open(s);
-        Assert.False(unit.button.GameObject.ActiveSelf);
-        Assert.Equal("0/2", unit.count_txt.Text);
+        Assert.False(unit.button.NotNull().GameObject.ActiveSelf);
+        Assert.Equal("0/2", unit.count_txt.NotNull().Text);
         Assert.Equal((2, 5), (PlainPrefs.GetInt("CountAdWinAd"), PlainPrefs.GetInt("DayWinAd")));
 
         Restart(s);
-        Assert.False(Open(s).button.GameObject.ActiveSelf);
+        Assert.False(Open(s).button.NotNull().GameObject.ActiveSelf);
 
         s.Clock.Advance(TimeSpan.FromDays(1));
         Restart(s);
         unit = Open(s);
-        Assert.True(unit.button.GameObject.ActiveSelf);
-        Assert.Equal("2/2", unit.count_txt.Text);
+        Assert.True(unit.button.NotNull().GameObject.ActiveSelf);
+        Assert.Equal("2/2", unit.count_txt.NotNull().Text);
     }
 
     [Fact]
@@ -61,14 +61,14 @@ public class AdsUnitTests
         var unit = Open(s);
         s.WatchVideo("WinAd");
         Assert.Equal(1, unit.CountShow);
-        Assert.False(Open(s).button.GameObject.ActiveSelf);
+        Assert.False(Open(s).button.NotNull().GameObject.ActiveSelf);
         Assert.False(PlainPrefs.HasKey("CountAdWinAd"));
 
         Restart(s);
         WinUnit(s).saveDay = false;
         unit = Open(s);
         Assert.Equal(0, unit.CountShow);
-        Assert.True(unit.button.GameObject.ActiveSelf);
+        Assert.True(unit.button.NotNull().GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -77,15 +77,15 @@ public class AdsUnitTests
         using var s = new ResultScene();
         int paid = 0;
         var unit = WinUnit(s);
-        s.Pages.win.root.SetActive(true);
+        s.Pages.win.NotNull().root.NotNull().SetActive(true);
         Offer(s, unit, () => paid++);
         s.WatchVideo("WinAd", closeEarly: true);
         s.Game.StepSeconds(1f);
         Assert.Equal((0, 0), (paid, unit.CountShow));
-        Assert.True(unit.button.GameObject.ActiveSelf);
-        Assert.False(unit.button.btn.Interactable);
+        Assert.True(unit.button.NotNull().GameObject.ActiveSelf);
+        Assert.False(unit.button.NotNull().btn.NotNull().Interactable);
         Assert.True(s.Game.Log.Contains("onRewardedAd close: SKIPPED"));
-        Assert.DoesNotContain(s.Game.AnalyticsLines(), l => l.Contains("Video:") || l.Contains("RewardReceived"));
+        Assert.DoesNotContain(s.Game.AnalyticsLines(), l => l.Contains("Video:", StringComparison.Ordinal) || l.Contains("RewardReceived", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public class AdsUnitTests
     {
         using var s = new ResultScene();
         var first = WinUnit(s);
-        var second = s.Pages.gameOver.ad;
-        s.Pages.win.root.SetActive(true);
-        s.Pages.gameOver.root.SetActive(true);
+        var second = s.Pages.gameOver.NotNull().ad.NotNull();
+        s.Pages.win.NotNull().root.NotNull().SetActive(true);
+        s.Pages.gameOver.NotNull().root.NotNull().SetActive(true);
         string paid = "";
         first.Init("X2", () => paid += "first ");
         second.Init("X2", () => paid += "second ");
@@ -120,7 +120,7 @@ public class AdsUnitTests
         var unit = Open(s);
         unit.Init("X2", () => paid++);
         unit.ShowVideo();
-        s.Pages.win.root.SetActive(false);
+        s.Pages.win.NotNull().root.NotNull().SetActive(false);
         s.Game.StepSeconds(0.2f + ResultScene.VideoSeconds);
         Assert.Null(s.Network.FullScreen);
         Assert.Equal(0, paid);
@@ -133,7 +133,7 @@ public class AdsUnitTests
         using var s = new ResultScene(withAds: false);
         int paid = 0;
         var unit = WinUnit(s);
-        s.Pages.win.root.SetActive(true);
+        s.Pages.win.NotNull().root.NotNull().SetActive(true);
         Offer(s, unit, () => paid++);
         s.Press("WinAd/video_btn");
         Assert.Equal(1, paid);
@@ -146,16 +146,16 @@ public class AdsUnitTests
         using var s = new ResultScene();
         var unit = WinUnit(s);
         unit.tapsellUnitId = "zone-under-test";
-        s.Pages.win.root.SetActive(true);
+        s.Pages.win.NotNull().root.NotNull().SetActive(true);
         Offer(s, unit, () => { });
         s.WatchVideo("WinAd");
 
         var log = s.Game.Log.Texts.Where(t => t.StartsWith("onRewardedAd", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "onRewardedAd requestSuccess", "onRewardedAd impression", "onRewardedAd rewarded", "onRewardedAd close: COMPLETED" }, log);
         var lines = s.Game.AnalyticsLines();
-        Assert.Contains(lines, l => l.Contains("\"action\":\"Show\",\"adType\":\"RewardedVideo\",\"sdk\":\"Tapsell\",\"placement\":\"zone-under-test\""));
-        Assert.Contains(lines, l => l.Contains("\"action\":\"RewardReceived\",\"adType\":\"RewardedVideo\",\"sdk\":\"Adivery\",\"placement\":\"zone-under-test\""));
-        Assert.Contains(lines, l => l.Contains("\"kind\":\"design\",\"event\":\"Video:WinAd\""));
+        Assert.Contains(lines, l => l.Contains("\"action\":\"Show\",\"adType\":\"RewardedVideo\",\"sdk\":\"Tapsell\",\"placement\":\"zone-under-test\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"action\":\"RewardReceived\",\"adType\":\"RewardedVideo\",\"sdk\":\"Adivery\",\"placement\":\"zone-under-test\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"design\",\"event\":\"Video:WinAd\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -164,14 +164,14 @@ public class AdsUnitTests
         using var s = new ResultScene(options: ResultScene.Options(fill: 0));
         int paid = 0;
         var unit = WinUnit(s);
-        s.Pages.win.root.SetActive(true);
+        s.Pages.win.NotNull().root.NotNull().SetActive(true);
         Offer(s, unit, () => paid++);
         s.Press("WinAd/video_btn");
         s.Game.StepSeconds(0.2f);
         Assert.True(s.Game.Log.Contains("onRewardedAd requestFailed"));
-        Assert.False(unit.button.btn.Interactable);
+        Assert.False(unit.button.NotNull().btn.NotNull().Interactable);
         Offer(s, unit, () => paid++);
-        Assert.True(unit.button.btn.Interactable);
+        Assert.True(unit.button.NotNull().btn.NotNull().Interactable);
         Assert.Equal(0, paid);
     }
 
@@ -179,7 +179,7 @@ public class AdsUnitTests
     public void A_self_starting_unit_credits_its_own_reward_until_its_cap()
     {
         using var s = new ResultScene();
-        var canvas = s.Game.Find("Canvas").Transform;
+        var canvas = s.Game.Get("Canvas").Transform;
         var holder = new GameObject("gift", canvas);
         holder.SetActive(false);
         holder.AddComponent<RectTransform>();
@@ -218,7 +218,7 @@ public class AdsUnitTests
         using var s = new ResultScene();
         int paid = 0;
         var unit = WinUnit(s);
-        s.Pages.win.root.SetActive(true);
+        s.Pages.win.NotNull().root.NotNull().SetActive(true);
         Offer(s, unit, () => paid++);
         s.Ads.adsUnit = unit;
         s.Ads.Result(text);

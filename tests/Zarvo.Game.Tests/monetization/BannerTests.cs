@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zarvo.Core;
 using Zarvo.Engine;
@@ -25,7 +26,7 @@ public class BannerTests
         Assert.True(s.Ads.showingBanner);
         Assert.Equal(new[] { "onBannerAd requestSuccess", s.Ads.adsBanner, "onBannerAd impression" },
             s.Game.Log.Texts.SkipWhile(t => t != "onBannerAd requestSuccess").Take(3));
-        Assert.Contains(s.Game.AnalyticsLines(), l => l.Contains("\"action\":\"Show\",\"adType\":\"Banner\",\"sdk\":\"Tapsell\",\"placement\":\"" + s.Ads.bannerPlacement + "\""));
+        Assert.Contains(s.Game.AnalyticsLines(), l => l.Contains("\"action\":\"Show\",\"adType\":\"Banner\",\"sdk\":\"Tapsell\",\"placement\":\"" + s.Ads.bannerPlacement + "\"", StringComparison.Ordinal));
 
         // The strip sits along the bottom of the menu, 320 x 50 points wide and tall.
         var strip = s.Game.Find<RectTransform>("BannerStripFace/banner_img");
@@ -69,20 +70,20 @@ public class BannerTests
         GameManager.SetState(GameManager.State.GamePlay);
         s.Game.StepSeconds(0.2f);
         Assert.True(s.Game.Log.Contains("onNativeAd Request Success"));
-        Assert.Equal(Enumerable.Range(1, 9).Select(i => i.ToString()),
+        Assert.Equal(Enumerable.Range(1, 9).Select(i => i.ToString(CultureInfo.InvariantCulture)),
             s.Game.Log.Texts.SkipWhile(t => t != "onNativeAd Request Success").Skip(1).Take(9));
         Assert.True(s.Game.Log.Contains("onNativeAd impression"));
         var parts = new[] { native.advertiser, native.banner, native.description, native.icon, native.title, native.adChoices, native.cta };
         Assert.Equal(AdsBanner.PartNames, parts.Select(p => p?.Name));
-        Assert.True(native.banner.GetComponent<Image>().Enabled);
+        Assert.True(native.banner.NotNull().Require<Image>().Enabled);
         var creative = s.Network.Natives.Single().Creative;
-        Assert.Equal(creative.title, native.title.GetComponent<TextLabel>().Text);
-        Assert.Equal(creative.callToAction, native.cta.GetComponentInChildren<TextLabel>(true).Text);
+        Assert.Equal(creative.title, native.title.NotNull().Require<TextLabel>().Text);
+        Assert.Equal(creative.callToAction, native.cta.NotNull().GetComponentInChildren<TextLabel>(true).NotNull().Text);
         Assert.True(s.Faces.nativeFrame.Visible);
 
         // The frame keeps over the anchor's screen point; a press on any part is a click on the ad.
-        var anchor = Camera.Main.WorldToScreenPoint(native.Transform.Position);
-        Assert.True(Vector2.Distance(new Vector2(anchor.X, anchor.Y), native.bilbord.ScreenPosition) < 0.01f);
+        var anchor = Camera.Main.NotNull().WorldToScreenPoint(native.Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(anchor.X, anchor.Y), native.bilbord.NotNull().ScreenPosition) < 0.01f);
         s.Game.Click("Title_Bilbord");
         Assert.True(s.Game.Log.Contains("onNativeAd click"));
 
@@ -105,6 +106,6 @@ public class BannerTests
         s.Interstitial.Show();
         s.Game.StepSeconds(0.2f);
         Assert.Equal(new[] { "------ Show", "Failed Interstitial banner" },
-            s.Game.Log.Texts.Where(t => t.Contains("Show") || t.Contains("Interstitial")).ToArray());
+            s.Game.Log.Texts.Where(t => t.Contains("Show", StringComparison.Ordinal) || t.Contains("Interstitial", StringComparison.Ordinal)).ToArray());
     }
 }

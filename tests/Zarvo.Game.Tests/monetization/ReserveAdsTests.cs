@@ -51,7 +51,7 @@ public class ReserveAdsTests
     {
         using var game = new TestGame(_ => TestGame.Make<Zarvo.Money.ADS.AdsController>("ReserveAds"));
         game.Step();
-        var reserve = Zarvo.Money.ADS.AdsController.Instance;
+        var reserve = Zarvo.Money.ADS.AdsController.Instance.NotNull();
         var entry = Assert.Single(reserve.ads);
         Assert.Equal("Main", entry.name);
         Assert.Matches("^[0-9a-f]{24}$", entry.key);

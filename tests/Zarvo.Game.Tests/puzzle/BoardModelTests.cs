@@ -58,7 +58,7 @@ public class BoardModelTests
             }
         Assert.Equal(lines > 0, t.Sounds.Contains(Sfx.DestoryBlock));
         Assert.DoesNotContain(Sfx.Combo, t.Sounds);
-        Assert.Equal(lines >= 2, t.Board.cameraAni.CurrentState == BoardClips.Shake);
+        Assert.Equal(lines >= 2, t.Board.cameraAni.NotNull().CurrentState == BoardClips.Shake);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class BoardModelTests
         SecurePrefs.SetInt(GamePlayManager.HighScoreKey, 50);
         var level = BoardTest.Level(BoardTest.Empty, 1, "dot", "dot");
         t.Play(level);
-        var effect = t.Board.highScoreEffect;
+        var effect = t.Board.highScoreEffect.NotNull();
 
         t.Board.AddScore(40);
         Assert.False(effect.ActiveSelf);
@@ -147,6 +147,6 @@ public class BoardModelTests
         Assert.InRange((int)t.Board.nowScore, 0, 1);
         t.Settle(1f);
         Assert.Equal(5, (int)t.Board.nowScore);
-        Assert.Equal("5", t.Board.score_txt.Text);
+        Assert.Equal("5", t.Board.score_txt.NotNull().Text);
     }
 }

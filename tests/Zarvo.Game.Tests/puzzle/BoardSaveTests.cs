@@ -39,11 +39,12 @@ public class BoardSaveTests
         t.Board.MakeGame("not a level at all");
         Assert.Equal(played, t.Board.Save());
 
-        string handed = null;
+        string? handed = null;
         t.Board.MakeNewGame(text => handed = text);
         Assert.Equal(t.Board.Save(), handed);
-        Assert.Contains("[2,0,0,0,0,0,0,0],[0,2,0,0,0,0,0,0]", handed);
-        Assert.DoesNotContain("1", handed.Substring(0, handed.IndexOf("shapes")));
+        Assert.NotNull(handed);
+        Assert.Contains("[2,0,0,0,0,0,0,0],[0,2,0,0,0,0,0,0]", handed, StringComparison.Ordinal);
+        Assert.DoesNotContain("1", handed.Substring(0, handed.IndexOf("shapes", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.Equal(0, t.Map(4, 4));
     }
 
@@ -72,7 +73,7 @@ public class BoardSaveTests
         t.Game.Log.Clear();
         t.Board.LoadGameTest();
         Assert.True(t.Game.Log.Contains("[\"****wxyz (176)\",\"64b7f0c2a1d3e4f5a6b7c8d9\",\"http://example.test:8002/api/v1\"]"));
-        Assert.DoesNotContain(t.Game.Log.Texts, l => l.Contains(Token.Substring(0, 20)) || l.Contains(Token.Substring(60, 20)));
+        Assert.DoesNotContain(t.Game.Log.Texts, l => l.Contains(Token.Substring(0, 20), StringComparison.Ordinal) || l.Contains(Token.Substring(60, 20), StringComparison.Ordinal));
         Assert.DoesNotContain(t.Game.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
@@ -98,10 +99,10 @@ public class BoardSaveTests
         t.Game.Log.Clear();
         t.Board.LoadGameTest();
         Assert.Equal(3, t.Game.Log.Lines.Count(l => l.Level == LogLevel.Warning));
-        Assert.DoesNotContain(t.Game.Log.Texts, l => l.Contains("secret-without-dots"));
+        Assert.DoesNotContain(t.Game.Log.Texts, l => l.Contains("secret-without-dots", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, string> Masks => new()
+    public static TheoryData<string?, string> Masks => new()
     {
         { null, "" },
         { "short", "**** (5)" },
@@ -110,6 +111,6 @@ public class BoardSaveTests
 
     [Theory]
     [MemberData(nameof(Masks))]
-    public void A_mask_shows_at_most_the_last_four_characters_of_a_long_secret(string secret, string masked) =>
-        Assert.Equal(masked, BackendSettings.Mask(secret));
+    public void A_mask_shows_at_most_the_last_four_characters_of_a_long_secret(string? secret, string masked) =>
+        Assert.Equal(masked, BackendSettings.Mask(secret!)); // a data file can still hold "token": null
 }

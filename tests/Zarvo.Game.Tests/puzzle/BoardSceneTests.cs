@@ -14,7 +14,7 @@ public class BoardSceneTests
     public void The_hud_ones_button_in_the_real_scene_fills_the_tray_with_the_next_shape_and_spends_one()
     {
         using var game = TestGame.Real();
-        PuzzleBoardBuilder.ConnectPowerUps(GameScene.Board, GameScene.Hud.powerUp_01, GameScene.Hud.powerUp_02);
+        PuzzleBoardBuilder.ConnectPowerUps(GameScene.Board, GameScene.Hud.NotNull().powerUp_01, GameScene.Hud.powerUp_02);
         game.Step(3);
         Assert.True(game.Click("MainMenu/play_btn"));
         game.StepSeconds(0.6f);
@@ -24,11 +24,11 @@ public class BoardSceneTests
             game.StepSeconds(0.6f);
         }
         Assert.Equal(GameManager.State.GamePlay, GameManager.state);
-        var board = GameScene.Board;
-        var owned = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.PowerUp_one);
-        if (owned.nowCount.ToDouble() < 1) CurrencyManager.Instance.AddCurrency(board.price_one, "", "");
+        var board = GameScene.Board.NotNull();
+        var owned = CurrencyManager.Instance.NotNull().GetCurrency(SpecialData.NameCurrency.PowerUp_one).NotNull();
+        if (owned.nowCount.ToDouble() < 1) CurrencyManager.Instance.NotNull().AddCurrency(board.price_one.NotNull(), "", "");
         double before = owned.nowCount.ToDouble();
-        var expected = board.data.random ? board.data.shape[0].shape : board.allShape[0];
+        var expected = board.data.NotNull().random ? board.data.shape[0].shape : board.allShape[0];
 
         Assert.True(game.Click(GameScene.Hud.powerUp_01.GameObject.Path));
         // the button answers after its press animation, then the new shapes come in one by one

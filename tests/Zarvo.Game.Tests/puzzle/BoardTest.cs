@@ -15,9 +15,10 @@ namespace Zarvo.Game.Tests.Puzzle;
 sealed class BoardTest : IDisposable
 {
     public readonly TestGame Game;
-    public GamePlayManager Board;
-    public FakeSet Fakes;
-    public BoardHand Hand;
+    // Set by the scene build the constructor runs, before any test reads them.
+    public GamePlayManager Board = null!;
+    public FakeSet Fakes = null!;
+    public readonly BoardHand Hand;
     public int Wins;
     public readonly List<SpecialData.Sound.Sfx> Sounds = new();
     public readonly List<GameManager.State> States = new();
@@ -30,7 +31,7 @@ sealed class BoardTest : IDisposable
     public static string[] Empty => new[] { Open, Open, Open, Open, Open, Open, Open, Open };
 
     /// <param name="more">Builds more of the scene after the board (a currency store, a HUD...).</param>
-    public BoardTest(Action<BoardTest> more = null)
+    public BoardTest(Action<BoardTest>? more = null)
     {
         Game = new TestGame(scene =>
         {
@@ -54,7 +55,7 @@ sealed class BoardTest : IDisposable
     {
         name = "test",
         count = count,
-        table = PuzzleDesign.ParseTable(table),
+        table = PuzzleDesign.ParseTable(table).NotNull(),
         shape = shapes.Select(n => PuzzleDesign.Shapes[n]).ToArray(),
     };
 
@@ -97,7 +98,7 @@ sealed class BoardTest : IDisposable
             }
     }
 
-    public Vector2 DynamiteControl => new(Board.dynamitControl.Transform.Position.X, Board.dynamitControl.Transform.Position.Y);
+    public Vector2 DynamiteControl => new(Board.dynamitControl.NotNull().Transform.Position.X, Board.dynamitControl.Transform.Position.Y);
 
     /// <summary>Presses the dynamite's control and moves the finger so the dynamite stands on <paramref name="at"/>.</summary>
     public Vector2 HoldDynamiteOver(Vector2 at)

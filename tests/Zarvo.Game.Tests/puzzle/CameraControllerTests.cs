@@ -33,7 +33,7 @@ public class CameraControllerTests
     public void Default_zoom_follows_the_nearer_screen_shape(int width, int height, float size)
     {
         using var game = new TestGame(s => Build(s), width, height);
-        Assert.Equal(size, Camera.Main.OrthographicSize, 3);
+        Assert.Equal(size, Camera.Main.NotNull().OrthographicSize, 3);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public class CameraControllerTests
     [InlineData(0.4f, new[] { "down", "up", "down", "up" })]
     public void Two_releases_on_one_target_within_0_3_s_make_a_double_click(float gap, string[] expected)
     {
-        Target target = null;
+        Target? target = null;
         using var game = new TestGame(s =>
         {
             Build(s);
@@ -53,6 +53,6 @@ public class CameraControllerTests
         game.StepSeconds(gap);
         game.Host.ClickWorld(Vector2.Zero);
         game.Host.ClickWorld(new Vector2(4, 4));
-        Assert.Equal(expected, target.calls);
+        Assert.Equal(expected, target.NotNull().calls);
     }
 }

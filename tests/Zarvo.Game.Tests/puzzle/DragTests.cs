@@ -116,7 +116,7 @@ public class DragTests
         t.Game.Host.ReleaseWorld(finger + new Vector2(0, 0.25f));
         t.Game.Step();
         Assert.True(t.Board.IsDropping);
-        var dropped = t.Board.itemSelect;
+        var dropped = t.Board.itemSelect.NotNull();
         // press the other slot, drag away and release somewhere the shape would not fit
         t.Game.Host.PressWorld(t.Slot(1));
         t.Game.Step();
@@ -148,7 +148,7 @@ public class DragTests
         t.Game.Step();
         for (int x = 1; x <= 5; x++)
         {
-            Assert.Same(t.Tray(0).block.sprite, t.Board.places[x, 7].sr.Sprite);
+            Assert.Same(t.Tray(0).block.NotNull().sprite, t.Board.places[x, 7].sr.Sprite);
             Assert.Equal(0.5f, t.Board.places[x, 7].sr.Color.A, 3);
         }
     }
@@ -158,7 +158,7 @@ public class DragTests
     {
         using var t = new BoardTest();
         t.Play(BoardTest.Level(BoardTest.Empty, 3, "dot", "dot", "dot", "dot", "dot", "dot"));
-        var labels = new List<string> { t.Board.countItemRemindShower.Text };
+        var labels = new List<string> { t.Board.countItemRemindShower.NotNull().Text };
         int[][] cells = { new[] { 0, 0 }, new[] { 2, 2 }, new[] { 4, 4 }, new[] { 6, 6 }, new[] { 0, 6 }, new[] { 6, 0 } };
         for (int d = 0; d < 6; d++)
         {
@@ -196,8 +196,9 @@ public class DragTests
     [Fact]
     public void Each_board_keeps_its_own_pointer_so_a_board_out_of_play_is_not_moved_by_another()
     {
-        GamePlayManager idle = null;
+        GamePlayManager? idle = null;
         using var t = new BoardTest(b => idle = PuzzleBoardBuilder.Build(null));
+        Assert.NotNull(idle);
         t.Play(BoardTest.Level(BoardTest.Empty, 1, "dot", "dot"));
         var finger = t.Cell(5, 6);
         t.Game.Host.MoveWorld(finger);

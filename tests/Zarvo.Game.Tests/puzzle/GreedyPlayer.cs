@@ -43,9 +43,9 @@ static class GreedyPlayer
         return level.count;
     }
 
-    static int[,] PlayBatch(int[,] m, List<GamePlayManager.Shape> batch)
+    static int[,]? PlayBatch(int[,] m, List<GamePlayManager.Shape> batch)
     {
-        int[,] best = null;
+        int[,]? best = null;
         int bestValue = int.MinValue;
         foreach (var order in Orders(batch.Count))
         {
@@ -69,9 +69,9 @@ static class GreedyPlayer
         yield return new[] { 1, 0 };
     }
 
-    static int[,] BestPlace(int[,] m, GamePlayManager.Shape s)
+    static int[,]? BestPlace(int[,] m, GamePlayManager.Shape s)
     {
-        int[,] best = null;
+        int[,]? best = null;
         int bestValue = int.MinValue;
         for (int x = 0; x < 8; x++)
             for (int y = 0; y < 8; y++)

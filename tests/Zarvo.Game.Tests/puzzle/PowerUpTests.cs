@@ -45,7 +45,7 @@ public class PowerUpTests
         var finger = t.HoldDynamiteOver(t.Cell(cx, cy));
         Assert.True(t.Board.dynamitSelect);
         Assert.Equal((cx, cy), t.Board.FindNearBlock(Vector2.Zero));
-        var mark = t.Board.dynamitBlock.sprite;
+        var mark = t.Board.dynamitBlock.NotNull().sprite;
         for (int x = 0; x < 8; x++)
             for (int y = 0; y < 8; y++)
             {
@@ -63,8 +63,8 @@ public class PowerUpTests
                 Assert.Equal(expected != 0, t.Board.places[x, y].fill);
             }
         Assert.False(t.Board.dynamitSelect);
-        Assert.False(t.Board.dynamit.ActiveSelf);
-        Assert.True(t.Board.dynamitEffect.ActiveSelf);
+        Assert.False(t.Board.dynamit.NotNull().ActiveSelf);
+        Assert.True(t.Board.dynamitEffect.NotNull().ActiveSelf);
         Assert.Equal(score, (int)t.Board.score);
         Assert.Empty(t.Sounds);
     }
@@ -79,12 +79,12 @@ public class PowerUpTests
         var away = t.Cell(0, 0) + new Vector2(-1.2f, -0.6f);
         var finger = t.HoldDynamiteOver(away);
         Assert.Equal((-1, -1), t.Board.FindNearBlock(Vector2.Zero));
-        Assert.NotEqual(t.Board.dynamitBlock.sprite, t.Board.places[0, 0].sr.Sprite);
+        Assert.NotEqual(t.Board.dynamitBlock.NotNull().sprite, t.Board.places[0, 0].sr.Sprite);
         t.Game.Host.ReleaseWorld(finger);
         t.Game.Step();
         Assert.Equal(before, t.Board.Save());
-        Assert.False(t.Board.dynamit.ActiveSelf);
-        Assert.True(t.Board.dynamitEffect.ActiveSelf);
+        Assert.False(t.Board.dynamit.NotNull().ActiveSelf);
+        Assert.True(t.Board.dynamitEffect.NotNull().ActiveSelf);
         Assert.True(Vector2.Distance(away, At(t.Board.dynamitEffect)) < 0.01f);
     }
 
@@ -134,7 +134,7 @@ public class PowerUpTests
             var rect = new GameObject("continue_btn", canvas.Transform).AddComponent<RectTransform>();
             rect.GameObject.AddComponent<Image>();
             rect.GameObject.AddComponent<Button>();
-            var screen = Camera.Main.WorldToScreenPoint(new Vector3(target, 0));
+            var screen = Camera.Main.NotNull().WorldToScreenPoint(new Vector3(target, 0));
             rect.Place(Vector2.Zero, new Vector2(screen.X, screen.Y), new Vector2(200, 200));
         }
         var home = t.Tray(0).Transform.Position;
@@ -154,7 +154,7 @@ public class PowerUpTests
         Assert.Equal(home, t.Tray(0).Transform.Position);
         Assert.True(t.Tray(0).IsShowing);
         Assert.Equal(0, t.Board.dataCash.map.Sum(c => c.Count(v => v != 0)));
-        Assert.False(t.Board.dynamitEffect.ActiveSelf);
+        Assert.False(t.Board.dynamitEffect.NotNull().ActiveSelf);
     }
 
     [Theory]
@@ -173,13 +173,13 @@ public class PowerUpTests
         Assert.Null(t.Board.itemSelect);
         Assert.False(t.Board.dynamitSelect);
         // the previews went with it
-        if (dynamite) Assert.NotSame(t.Board.dynamitBlock.sprite, t.Board.places[3, 0].sr.Sprite);
+        if (dynamite) Assert.NotSame(t.Board.dynamitBlock.NotNull().sprite, t.Board.places[3, 0].sr.Sprite);
         else Assert.Null(t.Board.places[4, 4].sr.Sprite);
         t.Game.Host.ReleaseWorld(finger);
         t.Game.Step();
         t.Settle(1.5f);
         Assert.Equal(before, t.Board.Save());
-        Assert.False(t.Board.dynamitEffect.ActiveSelf);
+        Assert.False(t.Board.dynamitEffect.NotNull().ActiveSelf);
         Assert.True(Vector2.Distance(t.Slot(0), At(t.Tray(0).GameObject)) < 0.02f);
 
         GameManager.SetState(GameManager.State.GamePlay);
@@ -191,7 +191,7 @@ public class PowerUpTests
 
     static readonly string[] Supply = { "line3h", "dot", "square2", "line2h", "L_up", "dot" };
 
-    public static TheoryData<bool, bool, string[], int> TrayChanges => new()
+    public static TheoryData<bool, bool, string[]?, int> TrayChanges => new()
     {
         // ones: copies of the first listed shape, or in an ordered level of the next one due, which stays due
         { true, true, new[] { "line3h", "line3h" }, 6 },
@@ -203,7 +203,7 @@ public class PowerUpTests
 
     [Theory]
     [MemberData(nameof(TrayChanges))]
-    public void Ones_and_refresh_replace_the_tray_and_leave_the_batches_to_come(bool ones, bool random, string[] tray, int supplyAfter)
+    public void Ones_and_refresh_replace_the_tray_and_leave_the_batches_to_come(bool ones, bool random, string[]? tray, int supplyAfter)
     {
         using var t = new BoardTest();
         var level = BoardTest.Level(BoardTest.Empty, 3, Supply);
@@ -251,7 +251,7 @@ public class PowerUpTests
     sealed class WithHud : IDisposable
     {
         public readonly BoardTest T;
-        public HUD Hud;
+        public HUD Hud = null!; // set by the board build the constructor runs
 
         public WithHud(int owned)
         {
@@ -265,7 +265,7 @@ public class PowerUpTests
             });
         }
 
-        public double Owned(SpecialData.NameCurrency type) => CurrencyManager.Instance.GetCurrency(type).nowCount.ToDouble();
+        public double Owned(SpecialData.NameCurrency type) => CurrencyManager.Instance.NotNull().GetCurrency(type).NotNull().nowCount.ToDouble();
 
         public void Dispose() => T.Dispose();
     }
@@ -275,8 +275,8 @@ public class PowerUpTests
     {
         using var h = new WithHud(2);
         var t = h.T;
-        Assert.Equal(SpecialData.NameCurrency.PowerUp_one, h.Hud.powerUp_01.price.type);
-        Assert.Equal(SpecialData.NameCurrency.PowerUp_Shuffle, h.Hud.powerUp_02.price.type);
+        Assert.Equal(SpecialData.NameCurrency.PowerUp_one, h.Hud.powerUp_01.price.NotNull().type);
+        Assert.Equal(SpecialData.NameCurrency.PowerUp_Shuffle, h.Hud.powerUp_02.price.NotNull().type);
         Assert.Same(t.Board.price_one, h.Hud.powerUp_01.price);
         t.Play(BoardTest.Level(BoardTest.Empty, 3, Supply));
 

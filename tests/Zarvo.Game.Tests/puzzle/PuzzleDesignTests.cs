@@ -1,6 +1,7 @@
 using Zarvo.Engine;
 using Zarvo.Platform;
 using Zarvo.Puzzle;
+using Zarvo.Game.Tests.Support;
 
 namespace Zarvo.Game.Tests.Puzzle;
 
@@ -28,7 +29,7 @@ public class PuzzleDesignTests
     {
         // The mark in the second drawn row, third column is cell x = 2, y = 6: entry 2 * 8 + 6.
         var rows = new[] { "........", "..#.....", "........", "........", "........", "........", "........", "#......." };
-        var table = PuzzleDesign.ParseTable(rows);
+        var table = PuzzleDesign.ParseTable(rows).NotNull();
         Assert.True(table[2 * 8 + 6]);
         Assert.True(table[0]);
         Assert.Equal(2, table.Count(t => t));
@@ -85,8 +86,8 @@ public class ShippedPuzzleDataTests
         Assert.True(shapes.Count >= 20, "only " + shapes.Count + " shapes");
         foreach (var name in new[] { "dot", "square2", "square3", "line2h", "line2v", "line5h", "line5v", "L_up", "J_up", "T_up", "S_flat", "Z_flat", "corner_bl", "bigcorner_bl" })
             Assert.True(shapes.ContainsKey(name), name + " missing");
-        Assert.Equal(9, shapes["square3"].shape.Count);
-        Assert.All(shapes.Values, s => Assert.InRange(s.shape.Count, 1, GamePlayManager.Shape.MaxBlocks));
+        Assert.Equal(9, shapes["square3"].shape.NotNull().Count);
+        Assert.All(shapes.Values, s => Assert.InRange(s.shape.NotNull().Count, 1, GamePlayManager.Shape.MaxBlocks));
     }
 
     [Fact]
@@ -122,9 +123,9 @@ public class ShippedPuzzleDataTests
         var level = Level(name);
         Assert.Null(PuzzleDesign.Problem(level, Tray));
         var start = GreedyPlayer.StartMap(level);
-        Assert.All(level.shape, s => Assert.True(GreedyPlayer.FitsSomewhere(start, s.shape), s.name + " fits nowhere at the start"));
+        Assert.All(level.shape, s => Assert.True(GreedyPlayer.FitsSomewhere(start, s.shape.NotNull()), s.name + " fits nowhere at the start"));
         if (!level.random)
-            Assert.Equal(level.count, GreedyPlayer.Play(level, i => level.shape[i].shape, Tray));
+            Assert.Equal(level.count, GreedyPlayer.Play(level, i => level.shape[i].shape.NotNull(), Tray));
     }
 
     [Fact]
@@ -138,7 +139,7 @@ public class ShippedPuzzleDataTests
             for (int seed = 0; seed < Games; seed++)
             {
                 var rng = new GameRandom(seed);
-                if (GreedyPlayer.Play(level, _ => level.shape[rng.NextInt(0, level.shape.Length)].shape, Tray) == level.count) wins++;
+                if (GreedyPlayer.Play(level, _ => level.shape[rng.NextInt(0, level.shape.Length)].shape.NotNull(), Tray) == level.count) wins++;
             }
             Assert.True(wins > 0, level.name + " was never won");
             (byType.TryGetValue(level.typeLevel, out var list) ? list : byType[level.typeLevel] = new()).Add(wins / (double)Games);

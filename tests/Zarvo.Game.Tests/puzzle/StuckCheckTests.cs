@@ -34,8 +34,8 @@ public class StuckCheckTests
     public void An_unfit_shape_turns_grey_and_the_offer_comes_3_s_after_nothing_fits()
     {
         using var t = StuckAfterOneDrop();
-        Assert.Same(t.Board.deactiveSprite, t.Tray(1).pool.Items[0].sr.Sprite);
-        Assert.Same(t.Tray(0).activeSprite, t.Tray(0).pool.Items[0].sr.Sprite);
+        Assert.Same(t.Board.deactiveSprite, t.Tray(1).pool.NotNull().Items[0].NotNull().sr.NotNull().Sprite);
+        Assert.Same(t.Tray(0).activeSprite, t.Tray(0).pool.NotNull().Items[0].NotNull().sr.NotNull().Sprite);
         t.Settle(3.5f);
         Assert.Equal(0, t.Offers);
 

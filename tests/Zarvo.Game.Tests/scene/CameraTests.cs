@@ -16,7 +16,7 @@ public class CameraTests
     {
         using var game = TestGame.Real(width, height);
         game.Step(2);
-        var camera = Camera.Main;
+        var camera = Camera.Main.NotNull();
         // world units across the canvas's fixed 1080 reference width
         float unitsAcross = camera.OrthographicSize * 2f * width / height;
         Assert.Equal(GameScene.WorldZoom * 2f * 9f / 16f, unitsAcross, 3);

@@ -14,13 +14,13 @@ public class GameSceneTests
         using var game = TestGame.Real();
         game.Step(3);
 
-        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ Init", "state _ MainMenu" }, game.Log.Texts.Where(t => t.StartsWith("state _ ", StringComparison.Ordinal)));
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
-        Assert.NotNull(game.Find("Canvas").GetComponent<Canvas>());
-        Assert.NotNull(game.Find("mainCamera").GetComponent<Camera>());
-        Assert.NotNull(game.Find("GameManager").GetComponent<GameManager>());
-        Assert.NotNull(game.Find("Canvas/MessageController").GetComponent<MessageController>());
-        var music = SoundController.Instance.players[1].audioSources[0];
+        Assert.NotNull(game.Get("Canvas").GetComponent<Canvas>());
+        Assert.NotNull(game.Get("mainCamera").GetComponent<Camera>());
+        Assert.NotNull(game.Get("GameManager").GetComponent<GameManager>());
+        Assert.NotNull(game.Get("Canvas/MessageController").GetComponent<MessageController>());
+        var music = SoundController.Instance.NotNull().players[1].audioSources[0];
         Assert.True(music.IsPlaying);
         Assert.Equal("Audio", music.GameObject.Name);
         Assert.Empty(game.Errors);
@@ -41,7 +41,7 @@ public class GameSceneTests
         Assert.Same(sound, SoundController.Instance);
         Assert.Single(game.Scene.FindObjectsOfType<SoundController>(true));
         Assert.NotSame(box, MessageController.instance);
-        Assert.False(MessageController.instance.IsDestroyed);
+        Assert.False(MessageController.instance.NotNull().IsDestroyed);
         Assert.Empty(game.Errors);
     }
 }

@@ -43,18 +43,18 @@ public class PageLayerTests
     public void A_page_dims_the_banner_beneath_it_and_takes_its_presses(string page)
     {
         using var t = new MenuGame();
-        var faces = GameScene.Ads;
+        var faces = GameScene.Ads.NotNull();
         GameObject banner;
         if (page == "message on menu")
         {
             t.Game.StepSeconds(2f);
-            banner = faces.banner.root;
+            banner = faces.banner.NotNull().root.NotNull();
         }
         else
         {
             t.Play();
             t.Game.StepSeconds(2f);
-            banner = faces.nativeFrame.GameObject;
+            banner = faces.nativeFrame.NotNull().GameObject;
         }
         t.Game.Step();
         Assert.True(LastOf(t.Game.Scene.UI.DrawItems, banner) >= 0, "the banner is not drawn before the page opens");
@@ -63,13 +63,14 @@ public class PageLayerTests
         if (page == "pause")
         {
             t.Click("HUD/pause_btn");
-            dim = t.Menus.pause.root.GetComponent<Image>();
+            dim = t.Menus.pause.root.NotNull().Require<Image>();
         }
         else
         {
-            MessageController.instance.Show("?", () => { }, true, () => { });
+            var box = MessageController.instance.NotNull();
+            box.Show("?", () => { }, true, () => { });
             t.Game.StepSeconds(0.3f);
-            dim = MessageController.instance.panel.GetComponent<Image>();
+            dim = box.panel.Require<Image>();
         }
 
         var items = t.Game.Scene.UI.DrawItems;
@@ -77,7 +78,7 @@ public class PageLayerTests
         int last = LastOf(items, banner);
         Assert.True(last >= 0, "the banner left the screen where it belongs");
         Assert.True(over > last, $"the page's dim layer ({over}) draws under the banner ({last})");
-        var centre = banner.GetComponent<RectTransform>().GetScreenRect().Center;
+        var centre = banner.Require<RectTransform>().GetScreenRect().Center;
         Assert.Same(dim, t.Game.Scene.UI.Raycast(centre));
     }
 
@@ -113,7 +114,7 @@ public class PageLayerTests
     public void A_page_s_controls_are_found_by_the_page_s_name(string page, string[] controls)
     {
         using var t = new MenuGame();
-        var holder = t.Game.Find(page);
+        var holder = t.Game.Get(page);
         var root = holder.GetComponent<PageStructure>()?.root ?? holder.Transform.GetChild(0).GameObject;
         root.SetActive(true);
         t.Game.Step();

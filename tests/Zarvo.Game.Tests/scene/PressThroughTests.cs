@@ -22,7 +22,7 @@ public class PressThroughTests
         switch (page)
         {
             case "pause": t.Click("HUD/pause_btn"); break;
-            case "purchase": t.Menus.buyPowerUp.Show(t.Menus.preLevel.config.items[0]); break;
+            case "purchase": t.Menus.buyPowerUp.Show(t.Menus.preLevel.NotNull().config.NotNull().items[0]); break;
             case "win": GameManager.Win(new CurrencyManager.CurrencyNeeded(SpecialData.NameCurrency.Coin, 5)); break;
         }
         t.Game.StepSeconds(0.4f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
@@ -22,7 +23,7 @@ public class WiringTests
         Assert.NotNull(GameManager.energySystem);
         Assert.NotNull(GameManager.win);
         Assert.NotNull(GameManager.currency);
-        Assert.NotNull(GameManager.Instance.banner);
+        Assert.NotNull(GameManager.Instance.NotNull().banner);
 
         foreach (var path in new[] { "MainMenu/play_btn", "MainMenu/shop_btn", "MainMenu/openShop_btn", "MainMenu/heart_btn", "MainMenu/setting_btn", "MainMenu/level_txt" })
             Assert.True(t.Game.Find(path) != null, path);
@@ -52,6 +53,6 @@ public class WiringTests
         t.Game.StepSeconds(0.5f);
         Assert.Equal(owned - 1, t.Count(PowerUp_Shuffle));
         Assert.NotEqual(before, t.Board.dataCash.shapes);
-        Assert.Equal((owned - 1).ToString(), t.Hud.powerUp_02.count_txt.Text);
+        Assert.Equal((owned - 1).ToString(CultureInfo.InvariantCulture), t.Hud.powerUp_02.count_txt.NotNull().Text);
     }
 }

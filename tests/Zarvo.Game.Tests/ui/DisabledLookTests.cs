@@ -13,13 +13,13 @@ public class DisabledLookTests
     {
         using var t = new MenuGame();
         t.Click("MainMenu/heart_btn");
-        var fill = t.Game.Scene.FindObjectOfType<Zarvo.Economy.EnergyPage>().fill_btn;
-        var image = fill.GetComponent<Image>();
-        var button = fill.GetComponent<Button>();
+        var fill = t.Game.Scene.FindObjectOfType<Zarvo.Economy.EnergyPage>().NotNull().fill_btn.NotNull();
+        var image = fill.Require<Image>();
+        var button = fill.Require<Button>();
 
         // Hearts full: nothing to buy.
         Assert.False(button.IsInteractable);
-        Assert.Equal("btn_disabled", image.Sprite.Id);
+        Assert.Equal("btn_disabled", image.Sprite.NotNull().Id);
         Assert.Equal(1f, image.Color.A * button.DisabledTint.A);
 
         t.SetCount(SpecialData.NameCurrency.Heart, 3);

@@ -43,6 +43,33 @@ public class DeviceTests : IDisposable
         if (!allowed) Assert.True(log.ContainsPart("OpenUrl refused"));
     }
 
+    [Theory]
+    [InlineData("myket://comment?id=com.zarvo.puzzle", false, false)]   // no app for the scheme on a desktop
+    [InlineData("myket://comment?id=com.zarvo.puzzle", true, true)]     // the store app "installed"
+    [InlineData("https://example.com/app", false, true)]                // the browser, through OpenUrl
+    [InlineData("file:///etc/passwd", true, false)]                     // a handler for one scheme opens only that one
+    [InlineData("not an address", true, false)]
+    [InlineData(null, false, false)]
+    public void App_links_open_only_through_an_app_for_their_scheme_and_web_links_only_in_the_browser(string? link, bool storeApp, bool opens)
+    {
+        var handled = new List<Uri>();
+        if (storeApp) Device.SetLinkHandler("myket", handled.Add);
+        Device.SetLinkHandler("https", u => handled.Add(u));   // http and https stay the browser's
+        try
+        {
+            Assert.Equal(opens, Device.OpenLink(link));
+            bool web = link != null && link.StartsWith("https:", StringComparison.Ordinal);
+            Assert.Equal(opens && web ? 1 : 0, opened.Count);
+            Assert.Equal(opens && !web ? 1 : 0, handled.Count);
+            // Nothing but a web address ever reaches the system handler.
+            Assert.All(opened, u => Assert.True(u.Scheme == Uri.UriSchemeHttps));
+        }
+        finally
+        {
+            Device.SetLinkHandler("myket", null);
+        }
+    }
+
     [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void System_handler_gets_the_address_as_one_argument_never_through_a_shell()

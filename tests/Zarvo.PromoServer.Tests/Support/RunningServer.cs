@@ -27,7 +27,8 @@ public sealed class RunningServer : IAsyncDisposable
         Http = new HttpClient { BaseAddress = new Uri(baseUrl + "/"), Timeout = TimeSpan.FromSeconds(30) };
     }
 
-    public static async Task<RunningServer> StartAsync(TestStore store, string? adminKey = Key, bool demo = true)
+    public static async Task<RunningServer> StartAsync(TestStore store, string? adminKey = Key, bool demo = true,
+        IReadOnlyDictionary<string, string?>? more = null, TimeProvider? clock = null)
     {
         var settings = new Dictionary<string, string?>
         {
@@ -38,11 +39,12 @@ public sealed class RunningServer : IAsyncDisposable
             ["Promo:DemoCatalogue"] = demo ? "true" : "false",
             ["Promo:PublicUrl"] = "",
         };
+        foreach (var (name, value) in more ?? new Dictionary<string, string?>()) settings[name] = value;
         var app = await PromoServerApp.CreateAsync([], builder =>
         {
             builder.Configuration.AddInMemoryCollection(settings);
             builder.Logging.ClearProviders();
-        });
+        }, clock);
         await app.StartAsync();
         string url = app.Urls.Single(u => u.StartsWith("http://127.0.0.1:", StringComparison.Ordinal));
         return new RunningServer(app, url);

@@ -15,6 +15,7 @@ public static class SpriteCatalog
     public const int PixelsPerUnit = 100;
     public const int BlockSize = 128;
     public const int IconSize = 128;
+    public const int PackSize = 192;
 
     /// <summary>Block colours by colour index 0..7.</summary>
     public static readonly IReadOnlyList<string> BlockColors = new[]
@@ -44,6 +45,12 @@ public static class SpriteCatalog
         foreach (string b in new[] { "btn_primary", "btn_secondary", "btn_warning", "btn_disabled" })
             list.Add(new Entry(b, 256, 160, 56));
         list.Add(new Entry("btn_round", 160, 168));
+        // The shop: pack pictures, the offers' gifts, the money mark of a price, the best-seller badge, a small card.
+        foreach (string pack in new[] { "pack_coins_small", "pack_coins_medium", "pack_coins_large", "pack_hearts", "pack_powerups", "pack_treasure", "icon_gift", "icon_gift_gold" })
+            list.Add(new Entry(pack, PackSize, PackSize));
+        list.Add(new Entry("icon_rial", IconSize, IconSize));
+        list.Add(new Entry("badge_ribbon", 240, 80, 36));
+        list.Add(new Entry("card", 160, 160, 52));
         list.Add(new Entry("panel", 256, 256, 96));
         list.Add(new Entry("panel_header_orange", 320, 128, 64));
         list.Add(new Entry("panel_header_blue", 320, 128, 64));
@@ -54,6 +61,9 @@ public static class SpriteCatalog
                      "icon_coin", "icon_heart", "icon_powerup_one", "icon_powerup_shuffle", "icon_dynamite", "icon_pause",
                      "icon_settings", "icon_shop", "icon_close", "icon_play", "icon_sound_on", "icon_sound_off", "icon_star",
                      "icon_video",
+                     // the collection mission and the achievements
+                     "icon_trophy", "badge_ready", "mission_gem", "mission_gem_blue", "mission_gem_green",
+                     "achv_levels", "achv_lines", "achv_bottles", "achv_coins", "achv_wheel", "achv_events", "achv_test",
                  })
             list.Add(new Entry(icon, IconSize, IconSize));
         list.Add(new Entry("particle_dot", 32, 32));
@@ -72,6 +82,10 @@ public static class SpriteCatalog
         list.Add(new Entry("icon_wheel", IconSize, IconSize));
         list.Add(new Entry("icon_check", IconSize, IconSize));
         list.Add(new Entry("btn_purple", 256, 160, 56));
+        // The promotion banner's countdown ring and the install gift list's button.
+        list.Add(new Entry("ring_countdown", 160, 160));
+        list.Add(new Entry("icon_install_gift", IconSize, IconSize));
+        list.AddRange(BottleArt.Entries());
         return list.ToArray();
     }
 

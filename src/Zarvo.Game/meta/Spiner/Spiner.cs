@@ -208,6 +208,7 @@ public partial class Spiner : Component
         var chosen = open[index];
         Turn(nowDegree);
         Settle(chosen);
+        Zarvo.Meta.Achievement.Count(SpecialData.Achivment.WheelSpin);
         reward = chosen;
 
         targetDegree = SpinerDraw.Target(chosen.DefaultPos, SpinerDraw.LandingOffset(random), SpinerDraw.Turns(random));

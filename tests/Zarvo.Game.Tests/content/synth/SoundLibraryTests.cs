@@ -53,14 +53,14 @@ public class SoundLibraryTests
         // A fresh render (bypassing the cache) is bit-identical: the noise is seeded, not random.
         var fresh = typeof(SoundLibrary).Assembly.GetType("Zarvo.Content.Synth.SoundRecipes")!
             .GetMethod("Render")!.Invoke(null, new object[] { "Pop", 1, SoundLibrary.SampleRate });
-        Assert.Equal(b, (float[])fresh);
+        Assert.Equal(b, Assert.IsType<float[]>(fresh));
     }
 
     [Fact]
     public void Unknown_names_and_variants_are_refused()
     {
         Assert.Throws<ArgumentException>(() => SoundLibrary.Render("Nope", 0));
-        Assert.Throws<ArgumentException>(() => SoundLibrary.Variants(null));
+        Assert.Throws<ArgumentException>(() => SoundLibrary.Variants(null!));
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundLibrary.Render("Win", 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundLibrary.Render("Pop", -1));
     }

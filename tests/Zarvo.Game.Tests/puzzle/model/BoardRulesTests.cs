@@ -1,4 +1,4 @@
-#nullable enable
+using Zarvo.Game.Tests.Support;
 using Zarvo.Puzzle;
 
 namespace Zarvo.Game.Tests.Puzzle;
@@ -42,7 +42,7 @@ public class BoardRulesTests
     static string[] Rows(string drawing) => drawing.Split('|');
 
     /// <summary>A shape drawn like a board (top row first), its origin at the bottom left.</summary>
-    static GamePlayManager.Shape Shape(string drawing) => new(drawing, PuzzleDesign.ParseShape(Rows(drawing)));
+    static GamePlayManager.Shape Shape(string drawing) => new(drawing, PuzzleDesign.ParseShape(Rows(drawing)).NotNull());
 
     static readonly string[] Empty = { Open, Open, Open, Open, Open, Open, Open, Open };
     static readonly string[] AllPlaced = { Full, Full, Full, Full, Full, Full, Full, Full };

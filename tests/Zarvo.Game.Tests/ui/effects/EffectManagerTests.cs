@@ -17,7 +17,7 @@ public class EffectManagerTests
         return manager;
     }
 
-    static Zarvo.Tool.ObjectPool.ObjectPool<EffectController> Pool(EffectManager m) => m.items[(int)SpecialData.Particle.FillBottle].pool;
+    static Zarvo.Tool.ObjectPool.ObjectPool<EffectController> Pool(EffectManager m) => m.items[(int)SpecialData.Particle.FillBottle].pool.NotNull();
 
     static int Particles(EffectController fx) => fx.GetComponentsInChildren<ParticleBurst>().Sum(b => b.Count);
 
@@ -30,8 +30,8 @@ public class EffectManagerTests
         Assert.Same(manager, GameManager.effect);
         var pool = Pool(manager);
         Assert.Equal(EffectManager.FillBottlePoolSize, pool.Items.Length);
-        Assert.All(pool.Items, fx => Assert.False(fx.GetState()));
-        Assert.False(pool.prefab.GetState());
+        Assert.All(pool.Items.AllNotNull(), fx => Assert.False(fx.GetState()));
+        Assert.False(pool.prefab.NotNull().GetState());
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class EffectManagerTests
     {
         using var game = new TestGame();
         var manager = Ready(game);
-        var first = Pool(manager).Items[0];
+        var first = Pool(manager).Items[0].NotNull();
         first.time = 3f;
 
         manager.Show(SpecialData.Particle.FillBottle, new Vector2(1.5f, -2f));
@@ -68,7 +68,7 @@ public class EffectManagerTests
         int more = EffectManager.FillBottlePoolSize + 2;
 
         for (int k = 0; k < more; k++) manager.Show(SpecialData.Particle.FillBottle, new Vector2(k, 0));
-        var shown = pool.Items.Concat(pool.extraItem).ToList();
+        var shown = pool.Items.AllNotNull().Concat(pool.extraItem).ToList();
         Assert.Equal(2, pool.extraItem.Count);
         Assert.All(shown, fx => Assert.True(fx.GetState()));
         Assert.Equal(more, shown.Select(fx => fx.Transform.Position.X).Distinct().Count());
@@ -86,7 +86,7 @@ public class EffectManagerTests
     {
         using var game = new TestGame();
         var manager = Ready(game);
-        var first = Pool(manager).Items[0];
+        var first = Pool(manager).Items[0].NotNull();
         manager.Show(SpecialData.Particle.FillBottle, Vector2.Zero);
         game.StepSeconds(EffectManager.FillBottleTime + 0.1f);
         Assert.False(first.GetState());
@@ -94,7 +94,7 @@ public class EffectManagerTests
         manager.Show(SpecialData.Particle.FillBottle, Vector2.One);
         Assert.True(first.GetState());
         Assert.Equal(EffectManager.FillBottleTime, first.TimeLeft, 3);
-        Assert.Equal(0f, first.animator.StateTime);
+        Assert.Equal(0f, first.animator.NotNull().StateTime);
     }
 
     [Fact]
@@ -106,8 +106,8 @@ public class EffectManagerTests
 
         manager.Show((SpecialData.Particle)7, Vector2.Zero);
 
-        Assert.Contains(game.Errors, e => e.Contains("no effect pool for 7"));
-        Assert.All(Pool(manager).Items, fx => Assert.False(fx.GetState()));
+        Assert.Contains(game.Errors, e => e.Contains("no effect pool for 7", StringComparison.Ordinal));
+        Assert.All(Pool(manager).Items.AllNotNull(), fx => Assert.False(fx.GetState()));
     }
 
     [Fact]

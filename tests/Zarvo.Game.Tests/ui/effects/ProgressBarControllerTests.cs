@@ -28,8 +28,8 @@ public class ProgressBarControllerTests
 
         bar.SetValue(value);
 
-        Assert.Equal(ProgressBarController.RadialShader, bar.progress.Material.Shader);
-        Assert.Equal(angle, bar.progress.Material.GetFloat("_ClipAngle"), 3);
+        Assert.Equal(ProgressBarController.RadialShader, bar.progress.NotNull().Material.NotNull().Shader);
+        Assert.Equal(angle, bar.progress.Material.NotNull().GetFloat("_ClipAngle"), 3);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public class ProgressBarControllerTests
 
         bar.SetValue(value);
 
-        Assert.Equal(new Vector2(width, height), bar.progress.Size);
+        Assert.Equal(new Vector2(width, height), bar.progress.NotNull().Size);
         Assert.Equal(0.5f + 1.5f * value, bar.MappedSize, 4);
         Assert.Null(bar.progress.Material);
     }
@@ -81,12 +81,12 @@ public class ProgressBarControllerTests
         bar.cashValue = 0.75f;
 
         bar.OnValidate();
-        Assert.Equal(new Vector4(0, 0, 1, 1), bar.progress.Material.GetVector("_SpriteData"));
-        Assert.Equal(90f, bar.progress.Material.GetFloat("_ClipAngle"), 3);
+        Assert.Equal(new Vector4(0, 0, 1, 1), bar.progress.NotNull().Material.NotNull().GetVector("_SpriteData"));
+        Assert.Equal(90f, bar.progress.Material.NotNull().GetFloat("_ClipAngle"), 3);
 
         bar.cashValue = 0f;
         bar.Hide();
         bar.OnValidate();
-        Assert.Equal(90f, bar.progress.Material.GetFloat("_ClipAngle"), 3);
+        Assert.Equal(90f, bar.progress.Material.NotNull().GetFloat("_ClipAngle"), 3);
     }
 }

@@ -17,12 +17,12 @@ public class HudTests
     {
         using var t = new MenuGame();
         t.Hud.SetTimer(75, 75f / 120f);
-        Assert.Equal("01:15", t.Hud.timer_txt.Text);
-        Assert.Equal(0.625f, t.Hud.progesbar_img.FillAmount, 4);
+        Assert.Equal("01:15", t.Hud.timer_txt.NotNull().Text);
+        Assert.Equal(0.625f, t.Hud.progesbar_img.NotNull().FillAmount, 4);
 
         t.Hud.progressBar.UpdateValue(99.9f);
-        Assert.Equal("%99", t.Hud.progressBar.value_txt.Text);
-        Assert.Equal(0.999f, t.Hud.progressBar.progesbar_img.FillAmount, 4);
+        Assert.Equal("%99", t.Hud.progressBar.value_txt.NotNull().Text);
+        Assert.Equal(0.999f, t.Hud.progressBar.progesbar_img.NotNull().FillAmount, 4);
     }
 
     public static TheoryData<float, float, string> Handles => new()
@@ -43,9 +43,9 @@ public class HudTests
         hud.HideJoystick();
         hud.SetHandle(new Vector2(x, y));
         var shown = new[] { ("RU", hud.RU), ("RD", hud.RD), ("LU", hud.LU), ("LD", hud.LD) }
-            .Where(a => a.Item2.ActiveSelf).Select(a => a.Item1);
+            .Where(a => a.Item2.NotNull().ActiveSelf).Select(a => a.Item1);
         Assert.Equal(lit, string.Join(" ", shown));
-        Assert.Equal(new Vector2(x, y) * hud.rangeHandle, hud.handle_img.RectTransform.AnchoredPosition);
+        Assert.Equal(new Vector2(x, y) * hud.rangeHandle, hud.handle_img.NotNull().RectTransform.AnchoredPosition);
     }
 
     [Fact]
@@ -55,8 +55,8 @@ public class HudTests
         Assert.False(t.Open(t.Hud));
         t.Play();
         Assert.True(t.Open(t.Hud));
-        Assert.Equal(" مرحله 1", t.Hud.level_txt.Text);
-        Assert.Equal("آسان", t.Hud.typeLvl_txt.Text);
+        Assert.Equal(" مرحله 1", t.Hud.level_txt.NotNull().Text);
+        Assert.Equal("آسان", t.Hud.typeLvl_txt.NotNull().Text);
         // the bottle mode's clock and progress stay out of the block puzzle
         Assert.All(t.Hud.bottleOnly, o => Assert.False(o.ActiveSelf));
 
@@ -77,7 +77,7 @@ public class HudTests
         button.SetData(() => runs++, new CurrencyManager.CurrencyNeeded(PowerUp_one, 1));
         t.SetCount(PowerUp_one, 2);
         t.Game.Step();
-        Assert.Equal("2", button.count_txt.Text);
+        Assert.Equal("2", button.count_txt.NotNull().Text);
 
         t.Click("HUD/powerUp_01");
         Assert.Equal(1, runs);
@@ -103,7 +103,7 @@ public class HudTests
 
         t.Click("HUD/powerUp_02");
         Assert.True(t.Open(t.Menus.buyPowerUp));
-        Assert.Equal(PowerUp_Shuffle, t.Menus.buyPowerUp.item.type);
+        Assert.Equal(PowerUp_Shuffle, t.Menus.buyPowerUp.item.NotNull().type);
         Assert.Equal(0f, t.Game.Time.TimeScale);
         t.Click("BuyPowerUpPage/back_btn");
 
@@ -112,14 +112,14 @@ public class HudTests
         off.SetData(() => runs++, new CurrencyManager.CurrencyNeeded(PowerUp_one, 1));
         t.SetCount(PowerUp_one, 0);
         t.Click("HUD/powerUp_01");
-        Assert.False(off.use_btn.btn.Interactable);
+        Assert.False(off.use_btn.NotNull().btn.NotNull().Interactable);
         Assert.False(t.Open(t.Menus.buyPowerUp));
         Assert.Equal(0, runs);
 
         // earned back, it works again
         t.SetCount(PowerUp_one, 1);
         t.Game.Step();
-        Assert.True(off.use_btn.btn.Interactable);
+        Assert.True(off.use_btn.NotNull().btn.NotNull().Interactable);
     }
 
     [Fact]

@@ -16,30 +16,32 @@ namespace Zarvo.Game.Tests.UI.Menus;
 public sealed class MenuGame : IDisposable
 {
     public readonly TestGame Game;
-    public FakeShop Shop;
+    FakeShop? shop;
+    /// <summary>The stand-in shop; only a game made with one has it.</summary>
+    public FakeShop Shop => shop.NotNull();
 
-    public MenuGame(bool withShop = false, Action before = null, int width = 1080, int height = 1920)
+    public MenuGame(bool withShop = false, Action? before = null, int width = 1080, int height = 1920)
     {
         Game = new TestGame(scene =>
         {
             before?.Invoke();
             GameScene.Build(scene);
-            if (withShop) Shop = TestGame.Make<FakeShop>("FakeShop");
+            if (withShop) shop = TestGame.Make<FakeShop>("FakeShop");
         }, width, height);
         Game.Step(2);
     }
 
-    public CurrencyManager Store => CurrencyManager.Instance;
-    public GamePlayManager Board => GameScene.Board;
-    public HUD Hud => GameScene.Hud;
-    public MenuPages.Set Menus => GameScene.Menus;
+    public CurrencyManager Store => CurrencyManager.Instance.NotNull();
+    public GamePlayManager Board => GameScene.Board.NotNull();
+    public HUD Hud => GameScene.Hud.NotNull();
+    public MenuPages.Set Menus => GameScene.Menus.NotNull();
 
     public int Count(SpecialData.NameCurrency currency) => Store.CountCurrency((int)currency).ToInt();
 
     /// <summary>Sets an amount directly (saved), without presentation.</summary>
     public void SetCount(SpecialData.NameCurrency currency, int amount)
     {
-        var row = Store.GetCurrency(currency);
+        var row = Store.GetCurrency(currency).NotNull();
         int now = row.GetValueInt();
         if (amount > now) row.AddCurrency(amount - now, "", "");
         else if (amount < now) row.UseCurrency(now - amount, "", "");

@@ -11,34 +11,34 @@ namespace Zarvo.Game.Tests.UI.Menus;
 [Collection(SceneCollection.Name)]
 public class MenuPagesTests
 {
-    static float Master => SoundController.Instance.mainMixer.GetFloat("Master");
+    static float Master => SoundController.Instance.NotNull().mainMixer.NotNull().GetFloat("Master");
 
     [Fact]
     public void Sound_off_is_stored_muted_and_still_off_and_muted_at_the_next_start()
     {
         using (var t = new MenuGame())
         {
-            Assert.True(t.Menus.setting.sound_toggle.IsOn);
+            Assert.True(t.Menus.setting.NotNull().sound_toggle.NotNull().IsOn);
             Assert.Equal(0f, Master);
             t.Click("MainMenu/setting_btn");
             Assert.True(t.Open(t.Menus.setting));
             t.Click("SettingPage/sound_toggle");
             Assert.Equal(0, PlainPrefs.GetInt(SettingPage.SoundKey, 1));
             Assert.Equal(-80f, Master);
-            Assert.Equal("icon_sound_off", t.Menus.setting.sound_img.Sprite.Id);
+            Assert.Equal("icon_sound_off", t.Menus.setting.NotNull().sound_img.NotNull().Sprite.NotNull().Id);
         }
 
         // The next start reads the stored flag (the store is fresh per test game, so it is set before the build).
         using var next = new MenuGame(before: () => PlainPrefs.SetInt(SettingPage.SoundKey, 0));
-        Assert.False(next.Menus.setting.sound_toggle.IsOn);
-        Assert.False(next.Menus.setting.sound_toggle.Checkmark.ActiveSelf);
-        Assert.Equal("icon_sound_off", next.Menus.setting.sound_img.Sprite.Id);
+        Assert.False(next.Menus.setting.NotNull().sound_toggle.NotNull().IsOn);
+        Assert.False(next.Menus.setting.NotNull().sound_toggle.NotNull().Checkmark.NotNull().ActiveSelf);
+        Assert.Equal("icon_sound_off", next.Menus.setting.NotNull().sound_img.NotNull().Sprite.NotNull().Id);
         Assert.Equal(-80f, Master);
         next.Click("MainMenu/setting_btn");
         next.Click("SettingPage/sound_toggle");
         Assert.Equal(1, PlainPrefs.GetInt(SettingPage.SoundKey, 0));
         Assert.Equal(0f, Master);
-        Assert.Equal("icon_sound_on", next.Menus.setting.sound_img.Sprite.Id);
+        Assert.Equal("icon_sound_on", next.Menus.setting.NotNull().sound_img.NotNull().Sprite.NotNull().Id);
     }
 
     [Fact]
@@ -49,10 +49,10 @@ public class MenuPagesTests
         t.Click("MainMenu/setting_btn");
         Assert.True(t.Open(t.Menus.setting));
         Assert.True(t.Open(t.Menus.mainMenu));
-        Assert.DoesNotContain(t.Game.Log.Texts, l => l.StartsWith("state _ "));
+        Assert.DoesNotContain(t.Game.Log.Texts, l => l.StartsWith("state _ ", StringComparison.Ordinal));
 
         t.Click("SettingPage/back_btn");
-        Assert.Equal(new[] { "state _ MainMenu" }, t.Game.Log.Texts.Where(l => l.StartsWith("state _ ")));
+        Assert.Equal(new[] { "state _ MainMenu" }, t.Game.Log.Texts.Where(l => l.StartsWith("state _ ", StringComparison.Ordinal)));
         Assert.False(t.Open(t.Menus.setting));
         Assert.True(t.Open(t.Menus.mainMenu));
     }
@@ -79,7 +79,7 @@ public class MenuPagesTests
     public void Main_menu_shows_the_level_name_and_play_spends_a_heart_and_starts_the_level()
     {
         using var t = new MenuGame();
-        Assert.Equal("مرحله 1", t.Menus.mainMenu.level_txt.Text);
+        Assert.Equal("مرحله 1", t.Menus.mainMenu.NotNull().level_txt.NotNull().Text);
         int hearts = t.Count(Heart);
         t.Play();
         Assert.Equal(hearts - 1, t.Count(Heart));
@@ -95,7 +95,7 @@ public class MenuPagesTests
         t.SetCount(Heart, 0);
         t.Click("MainMenu/play_btn");
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
-        Assert.True(Zarvo.Scene.GameScene.Economy.EnergyPage.root.ActiveSelf);
+        Assert.True(Zarvo.Scene.GameScene.Economy.NotNull().EnergyPage.root.NotNull().ActiveSelf);
     }
 
     [Fact]

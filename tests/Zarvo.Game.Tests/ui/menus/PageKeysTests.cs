@@ -31,10 +31,10 @@ public class PageKeysTests
         t.Click("MainMenu/setting_btn");
         // the heart counter draws above the pages, so it opens the energy page over the settings
         t.Click("CurrencyBar/heart_shower");
-        Assert.True(Zarvo.Scene.GameScene.Economy.EnergyPage.root.ActiveSelf);
+        Assert.True(Zarvo.Scene.GameScene.Economy.NotNull().EnergyPage.root.NotNull().ActiveSelf);
 
         t.Key(Key.Escape);
-        Assert.False(Zarvo.Scene.GameScene.Economy.EnergyPage.root.ActiveSelf);
+        Assert.False(Zarvo.Scene.GameScene.Economy.NotNull().EnergyPage.root.NotNull().ActiveSelf);
         Assert.True(t.Open(t.Menus.setting));
         t.Key(Key.Escape);
         Assert.False(t.Open(t.Menus.setting));
@@ -46,7 +46,7 @@ public class PageKeysTests
     {
         using var t = new MenuGame();
         t.Play();
-        t.Menus.buyPowerUp.Show(t.Menus.preLevel.config.items[0]);
+        t.Menus.buyPowerUp.Show(t.Menus.preLevel.NotNull().config.NotNull().items[0]);
         t.Key(Key.Escape);
         Assert.False(t.Open(t.Menus.buyPowerUp));
         Assert.Equal(GamePlay, GameManager.state);
@@ -59,7 +59,7 @@ public class PageKeysTests
         using var t = new MenuGame();
         t.Play();
         int coins = t.Count(SpecialData.NameCurrency.Coin);
-        GameManager.ExtraChanceTime(Zarvo.Scene.GameScene.Level.reward);
+        GameManager.ExtraChanceTime(Zarvo.Scene.GameScene.Level.NotNull().reward);
         t.Game.StepSeconds(0.4f);
 
         t.Key(Key.Enter);
@@ -70,6 +70,6 @@ public class PageKeysTests
         t.Key(Key.Enter);
         t.Game.StepSeconds(3);
         Assert.Equal(MainMenu, GameManager.state);
-        Assert.Equal(coins + Zarvo.Scene.GameScene.Level.reward.count.ToInt(), t.Count(SpecialData.NameCurrency.Coin));
+        Assert.Equal(coins + Zarvo.Scene.GameScene.Level.NotNull().reward.NotNull().count.ToInt(), t.Count(SpecialData.NameCurrency.Coin));
     }
 }

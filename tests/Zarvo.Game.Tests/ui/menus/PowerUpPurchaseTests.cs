@@ -13,7 +13,7 @@ public class PowerUpPurchaseTests
     public void A_booster_that_cannot_be_paid_opens_its_offer_then_selects_once_bought_and_pays_back_when_unselected()
     {
         using var t = new MenuGame();
-        var booster = t.Menus.preLevel.booster_01;
+        var booster = t.Menus.preLevel.NotNull().booster_01.NotNull();
         var page = t.Menus.buyPowerUp;
         t.SetCount(PowerUp_one, 0);
         t.SetCount(Coin, 100);
@@ -21,9 +21,9 @@ public class PowerUpPurchaseTests
         booster.Click();
         Assert.Equal(BoosterSelectedUI.State.UnSelected, booster.state);
         Assert.True(t.Open(page));
-        Assert.Equal(PowerUp_one, page.item.type);
-        Assert.Equal("x3", page.count_txt.Text);
-        Assert.Equal("90", page.showerPrice.count_Txt.Text);
+        Assert.Equal(PowerUp_one, page.item.NotNull().type);
+        Assert.Equal("x3", page.count_txt.NotNull().Text);
+        Assert.Equal("90", page.showerPrice.NotNull().count_Txt.NotNull().Text);
 
         t.Click("BuyPowerUpPage/fill_btn");
         Assert.False(t.Open(page));
@@ -33,8 +33,8 @@ public class PowerUpPurchaseTests
         booster.Click();
         Assert.Equal(BoosterSelectedUI.State.Selected, booster.state);
         Assert.Equal(2, t.Count(PowerUp_one));
-        Assert.True(booster.selectObj.ActiveSelf);
-        Assert.False(booster.countObj.ActiveSelf);
+        Assert.True(booster.selectObj.NotNull().ActiveSelf);
+        Assert.False(booster.countObj.NotNull().ActiveSelf);
 
         booster.Click();
         Assert.Equal(BoosterSelectedUI.State.UnSelected, booster.state);
@@ -45,8 +45,8 @@ public class PowerUpPurchaseTests
     public void A_choice_is_used_up_at_the_next_state_change_and_a_locked_booster_ignores_clicks()
     {
         using var t = new MenuGame();
-        var first = t.Menus.preLevel.booster_01;
-        var second = t.Menus.preLevel.booster_02;
+        var first = t.Menus.preLevel.NotNull().booster_01.NotNull();
+        var second = t.Menus.preLevel.booster_02.NotNull();
         first.Click();
         Assert.True(first.isActive);
         int owned = t.Count(PowerUp_one);
@@ -55,7 +55,7 @@ public class PowerUpPurchaseTests
         second.UpdateState();
         second.Click();
         Assert.Equal(BoosterSelectedUI.State.Lock, second.state);
-        Assert.True(second.lockObj.ActiveSelf);
+        Assert.True(second.lockObj.NotNull().ActiveSelf);
 
         GameManager.SetState(GameManager.State.PreLevel);
         Assert.False(first.isActive);
@@ -67,12 +67,12 @@ public class PowerUpPurchaseTests
     {
         using var t = new MenuGame();
         GameManager.SetState(GameManager.State.PreLevel);
-        var pre = t.Menus.preLevel;
+        var pre = t.Menus.preLevel.NotNull();
         Assert.True(t.Open(pre));
-        Assert.Equal("مرحله 1", pre.level_txt.Text);
+        Assert.Equal("مرحله 1", pre.level_txt.NotNull().Text);
         (bool, bool)? played = null;
         pre.Show((a, b) => played = (a, b));
-        pre.booster_02.Click();
+        pre.booster_02.NotNull().Click();
         t.Click("PreLevel/play_btn");
         Assert.Equal((false, true), played);
 
@@ -88,7 +88,7 @@ public class PowerUpPurchaseTests
     {
         using var t = new MenuGame();
         t.Game.Time.TimeScale = 0.5f;
-        var offer = t.Menus.preLevel.config.items[0];
+        var offer = t.Menus.preLevel.NotNull().config.NotNull().items[0];
         t.Menus.buyPowerUp.Show(offer);
         Assert.Equal(0f, t.Game.Time.TimeScale);
         t.Click("BuyPowerUpPage/back_btn");
@@ -102,7 +102,7 @@ public class PowerUpPurchaseTests
         using var t = new MenuGame(withShop: true);
         t.SetCount(Coin, 89);
         int owned = t.Count(PowerUp_one);
-        t.Menus.buyPowerUp.Show(t.Menus.preLevel.config.items[0]);
+        t.Menus.buyPowerUp.Show(t.Menus.preLevel.NotNull().config.NotNull().items[0]);
         t.Click("BuyPowerUpPage/fill_btn");
         Assert.Equal(1, t.Shop.shows);
         Assert.True(t.Open(t.Menus.buyPowerUp));

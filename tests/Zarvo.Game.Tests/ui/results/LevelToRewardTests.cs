@@ -19,17 +19,17 @@ public class LevelToRewardTests
         game.Step(3);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
 
-        var coins = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.Coin);
-        var hearts = CurrencyManager.Instance.GetCurrency(SpecialData.NameCurrency.Heart);
+        var coins = CurrencyManager.Instance.NotNull().GetCurrency(SpecialData.NameCurrency.Coin).NotNull();
+        var hearts = CurrencyManager.Instance.NotNull().GetCurrency(SpecialData.NameCurrency.Heart).NotNull();
         double coinsBefore = coins.nowCount.ToDouble();
         double heartsBefore = hearts.nowCount.ToDouble();
-        int levelBefore = GameManager.level.indexLevel;
+        int levelBefore = GameManager.level.NotNull().indexLevel;
         var counter = game.Find<TextLabel>("CurrencyBar/coin_shower/count_txt");
 
-        var menuPlay = Zarvo.Scene.GameScene.Menus.mainMenu.play_btn.GameObject;
+        var menuPlay = Zarvo.Scene.GameScene.Menus.NotNull().mainMenu.NotNull().play_btn.NotNull().GameObject;
         Assert.True(game.Click(menuPlay.Path));
         game.StepSeconds(0.6f);
-        var preLevelPlay = Zarvo.Scene.GameScene.Menus.preLevel.play_btn.GameObject;
+        var preLevelPlay = Zarvo.Scene.GameScene.Menus.NotNull().preLevel.NotNull().play_btn.NotNull().GameObject;
         if (GameManager.state != GameManager.State.GamePlay && preLevelPlay.ActiveInHierarchy)
         {
             Assert.True(game.Click(preLevelPlay.Path));
@@ -38,7 +38,7 @@ public class LevelToRewardTests
         Assert.Equal(GameManager.State.GamePlay, GameManager.state);
         Assert.Equal(heartsBefore - 1, hearts.nowCount.ToDouble());
 
-        var hand = new BoardHand(game, Zarvo.Scene.GameScene.Board);
+        var hand = new BoardHand(game, Zarvo.Scene.GameScene.Board.NotNull());
         hand.Settle();
         for (int drops = 0; GameManager.state == GameManager.State.GamePlay; drops++)
         {
@@ -65,7 +65,7 @@ public class LevelToRewardTests
 
         // Owned since the win, the bonus since the video paid; the counter still shows the old amount.
         Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
-        Assert.Equal(new BigValue(coinsBefore).FormatCashInt(), counter.Text);
+        Assert.Equal(new BigValue(coinsBefore).FormatCashInt(BigValue.DisplayFormat), counter.Text);
 
         Assert.True(game.Click("Win/mainMenu_btn"));
         game.StepSeconds(0.8f);
@@ -74,9 +74,9 @@ public class LevelToRewardTests
         Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
         game.StepSeconds(6.5f + 2.5f);
         Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
-        Assert.Equal(new BigValue(coinsBefore + 2 * reward).FormatCashInt(), counter.Text);
+        Assert.Equal(new BigValue(coinsBefore + 2 * reward).FormatCashInt(BigValue.DisplayFormat), counter.Text);
         Assert.Equal(heartsBefore, hearts.nowCount.ToDouble());
-        Assert.Contains(game.AnalyticsLines(), l => l.Contains("\"event\":\"Video:WinAd\""));
+        Assert.Contains(game.AnalyticsLines(), l => l.Contains("\"event\":\"Video:WinAd\"", StringComparison.Ordinal));
         Assert.Empty(game.Errors);
     }
 }

@@ -43,12 +43,12 @@ public class ResultPagesTests
         Assert.Equal(0, s.Economy.CoinCounter.Shown.ToDouble());
 
         s.Leave("Win");
-        Assert.False(win.root.ActiveSelf);
+        Assert.False(win.root.NotNull().ActiveSelf);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
         Assert.Equal(granted, s.OwnedCoins);
         s.Game.StepSeconds(2.5f);
         Assert.Equal(granted, s.Economy.CoinCounter.Shown.ToDouble());
-        Assert.Empty(CurrencyManager.Instance.Pending);
+        Assert.Empty(CurrencyManager.Instance.NotNull().Pending);
         Assert.Equal(100, configured.count.ToDouble());
 
         // Nothing more is paid for that ending, whatever is pressed afterwards.
@@ -73,7 +73,7 @@ public class ResultPagesTests
         page.Show(ResultScene.Coins(20), _ => { });
         page.DoubleCoin();
         Assert.Equal(("40", true), (Shown(s, "GameOver"), page.X2));
-        Assert.False(page.ad.GameObject.ActiveSelf);
+        Assert.False(page.ad.NotNull().GameObject.ActiveSelf);
         page.Show(ResultScene.Coins(20), _ => { });
         Assert.True(page.ad.GameObject.ActiveSelf);
         Assert.False(page.X2);
@@ -93,7 +93,7 @@ public class ResultPagesTests
         s.Game.StepSeconds(0.3f);
         Assert.Null(s.Game.Find("WinAd/video_btn"));
         Assert.Null(s.Game.Find("Win/bonus_txt"));
-        Assert.Equal("0/1", s.Pages.win.ad.count_txt.Text);
+        Assert.Equal("0/1", s.Pages.win.NotNull().ad.NotNull().count_txt.NotNull().Text);
         Assert.False(s.Pages.win.X2);
         s.Leave("Win");
         Assert.Equal(300, s.OwnedCoins);
@@ -146,8 +146,8 @@ public class ResultPagesTests
         bool called = false;
         s.Game.Time.TimeScale = 0;
         win.Show(ResultScene.Coins(5), _ => called = true);
-        var root = win.root.Transform;
-        var group = win.root.GetComponent<CanvasGroup>();
+        var root = win.root.NotNull().Transform;
+        var group = win.root.NotNull().Require<CanvasGroup>();
         Assert.Equal(0f, group.Alpha, 3);
         s.Game.StepSeconds(ResultPageMotion.ShowSeconds / 2);
         Assert.InRange(group.Alpha, 0.05f, 0.99f);
@@ -183,7 +183,7 @@ public class ResultPagesTests
         Assert.True(s.Game.Click("ExtraChance/yes_btn"));
         GameManager.SetState(GameManager.State.Pause);
         s.Game.StepSeconds(0.6f);
-        Assert.False(page.root.ActiveSelf);
+        Assert.False(page.root.NotNull().ActiveSelf);
         Assert.Equal(0, yes);
     }
 }

@@ -20,13 +20,16 @@ public sealed class ResultScene : IDisposable
 {
     public readonly TestGame Game;
     public readonly TestClock Clock = new(new DateTime(2026, 3, 5, 12, 0, 0, DateTimeKind.Local));
-    public ResultPages.Set Pages;
-    public AdFaces.Set Faces;
-    public AdsController Ads;
-    public AdsBannerInterstitial Interstitial;
-    public FakeLevel Level;
-    public EconomyUi Economy;
-    public AdNetwork Network;
+    // Set by the scene build the constructor runs, before any test reads them.
+    public ResultPages.Set Pages = null!;
+    public AdFaces.Set Faces = null!;
+    public AdsBannerInterstitial Interstitial = null!;
+    public FakeLevel Level = null!;
+    public EconomyUi Economy = null!;
+    public readonly AdNetwork Network;
+    readonly AdsController? ads;
+    /// <summary>The ad controller; only a scene made with ads has it.</summary>
+    public AdsController Ads => ads.NotNull();
     readonly IDisposable clockUse;
 
     public const float VideoSeconds = 0.5f;
@@ -34,7 +37,7 @@ public sealed class ResultScene : IDisposable
     /// <summary>Long enough for a credited reward's icons to land: a 0.35 s burst, 0.75 s of travel, 0.05 s apart.</summary>
     public const float FlightSeconds = 1.4f;
 
-    public ResultScene(bool x2Reward = true, int coins = 0, AdNetworkOptions options = null, bool withAds = true, int videosPerDay = 3)
+    public ResultScene(bool x2Reward = true, int coins = 0, AdNetworkOptions? options = null, bool withAds = true, int videosPerDay = 3)
     {
         clockUse = Zarvo.Platform.Clock.Use(Clock);
         Game = new TestGame(scene =>
@@ -52,7 +55,7 @@ public sealed class ResultScene : IDisposable
             var manager = TestGame.Make<GameManager>(nameof(GameManager));
             manager.banner = Interstitial;
         });
-        Ads = withAds ? AdsController.Instance : null;
+        ads = withAds ? AdsController.Instance.NotNull() : null;
         Network = new AdNetwork(options ?? Options());
         AdNetwork.Current = Network;
         Game.Step();
@@ -73,7 +76,7 @@ public sealed class ResultScene : IDisposable
 
     public static CurrencyManager.CurrencyNeeded Coins(double amount) => new(SpecialData.NameCurrency.Coin, amount);
 
-    public double OwnedCoins => CurrencyManager.Instance.CountCurrency((int)SpecialData.NameCurrency.Coin).ToDouble();
+    public double OwnedCoins => CurrencyManager.Instance.NotNull().CountCurrency((int)SpecialData.NameCurrency.Coin).ToDouble();
 
     /// <summary>Presses a button and waits out its click delay.</summary>
     public void Press(string path)
