@@ -173,34 +173,26 @@ public partial class CurrencyManager : Component, ICurrencyManager
         Rows[(int)_name.type].AddCurrency(_name.count, _category, _item);
 
     /// <summary>
-    /// Credits with presentation: icons fly from <paramref name="_startPos"/> (a screen point) to the
-    /// newest counter of the currency and the amount is credited as they land. With no presenter to
-    /// run the flight, the amount is credited at once so that nothing is lost.
+    /// Credits with presentation: the amount is the player's (and saved) at once, and its icons fly
+    /// from <paramref name="_startPos"/> (a screen point) to the newest counter of the currency,
+    /// which counts up as they land (<see cref="Grant"/>, then <see cref="ShowCredited(PendingReward?, Vector3)"/>).
+    /// A flight cut short by a crash or a close is shown at the next start; nothing is lost or paid twice.
     /// </summary>
     public void AddCurrency(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item)
     {
         if (_value == null) return;
-        if (!setShower || shower == null || shower.IsDestroyed)
+        var entry = Grant(_value, _category, _item);
+        if (!setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled)
         {
             Log.Error("Not set Shower");
-            AddCurrency(_value, _category, _item);
-            return;
         }
-        if (!shower.IsActiveAndEnabled)
+        else
         {
-            Log.Error("Not set Shower");
-            AddCurrency(_value, _category, _item);
-            return;
+            cashtr = _value.GetLastShower;
+            // Flies towards the fallback point below the screen, then, with no counter to land on.
+            if (!PositionOf(cashtr).HasValue) Log.Error("Not Found Shower");
         }
-        cashtr = _value.GetLastShower;
-        var target = PositionOf(cashtr);
-        if (target.HasValue)
-        {
-            shower.StartRoutine(shower.DelayCall(_value, _category, _item, _startPos, target.Value, 4));
-            return;
-        }
-        shower.StartRoutine(shower.DelayCall(_value, _category, _item, _startPos, FallbackTarget(), 4));
-        Log.Error("Not Found Shower");
+        ShowCredited(entry, _startPos);
     }
 
     public void AddCurrency(CurrencyNeeded[] _value, Vector3 _startPos, string _category, string _item)
@@ -228,7 +220,8 @@ public partial class CurrencyManager : Component, ICurrencyManager
     /// </summary>
     public PendingReward? Grant(CurrencyNeeded _value, string _category, string _item)
     {
-        if (_value == null) return null;
+        // Nothing to own and nothing to show.
+        if (_value == null || !(_value.count > BigValue.Zero)) return null;
         var row = GetCurrency(_value);
         if (row == null)
         {

@@ -10,7 +10,8 @@ namespace Zarvo.Economy;
 
 /// <summary>
 /// The scene's reward presenter: releases a paced series of flying icons (one every 0.05 s of
-/// real time) from its pool. Currency icons credit their share as they land. The icons should sit
+/// real time) from its pool. Currency icons credit their share as they land; the store itself
+/// credits first and flies sprites that only move the counters (<see cref="CurrencyManager.Grant"/>). The icons should sit
 /// outside this object so that icons already in the air land even if the presenter goes away.
 /// </summary>
 public class RewardShower : Component
