@@ -307,7 +307,31 @@ public sealed class PrefsStore : IDisposable
         if (writer == null || (area == PrefsArea.Secure && !keepSecure)) return;
         long seq = ++lastSeq;
         queue.Add(new Change(seq, together > 0 ? unit : seq, area, key, value));
+        if (queue.Count >= compactAt) Compact();
         if (together == 0) writer.Wake();
+    }
+
+    int compactAt = 4096;
+
+    // A long wait for the disk must not grow memory with every write: of the single changes to one
+    // key only the newest matters. Changes inside a group stay, or the group would lose its all-or-nothing.
+    void Compact()
+    {
+        var newest = new HashSet<(PrefsArea, string)>();
+        var keep = new List<Change>(queue.Count);
+        var cleared = new bool[2];
+        for (int i = queue.Count - 1; i >= 0; i--)
+        {
+            var c = queue[i];
+            bool single = c.Unit == c.Seq && (i + 1 >= queue.Count || queue[i + 1].Unit != c.Unit);
+            if (single && c.Key != null && (cleared[(int)c.Area] || !newest.Add((c.Area, c.Key)))) continue;
+            if (single && c.Key == null) cleared[(int)c.Area] = true;
+            keep.Add(c);
+        }
+        keep.Reverse();
+        queue.Clear();
+        queue.AddRange(keep);
+        compactAt = Math.Max(4096, queue.Count * 2);
     }
 
     bool Usable()

@@ -60,6 +60,33 @@ public class PrefsFaultTests
         Assert.Equal("ok", reopened.CheckIntegrity());
     }
 
+    [Fact]
+    public void A_long_wait_for_the_disk_keeps_only_the_newest_of_repeated_writes_and_every_group_whole()
+    {
+        using var dir = new TempDir();
+        using var log = new LogGuard();
+        log.ExpectError("the disk is full");
+        bool full = true;
+        using (var store = PrefsStore.Open(dir.Path))
+        {
+            store.Fault = () => full ? DiskFull() : null;
+            for (int i = 0; i < 20_000; i++)
+            {
+                store.Plain.SetInt("clock", i);
+                if (i % 5000 == 0)
+                    store.WriteTogether(() => { store.Plain.SetInt("clock", -i); store.Plain.SetInt("group" + i, i); });
+            }
+            store.Plain.DeleteKey("group5000");
+            Assert.InRange(store.PendingWrites, 1, 4096 * 2);   // not one entry per write
+            full = false;
+            Assert.True(store.Flush(Long));
+        }
+        using var reopened = PrefsStore.Open(dir.Path);
+        Assert.Equal(19_999, reopened.Plain.GetInt("clock"));
+        Assert.Equal((0, 10_000, 15_000), (reopened.Plain.GetInt("group0", -1), reopened.Plain.GetInt("group10000"), reopened.Plain.GetInt("group15000")));
+        Assert.False(reopened.Plain.HasKey("group5000"));
+    }
+
     [SmallDiskFact]
     public void A_store_first_opened_on_a_full_disk_runs_and_is_written_once_there_is_room()
     {
