@@ -30,6 +30,7 @@ public static partial class GameScene
     public static GlobalMission? Mission { get; private set; }
     public static GamePlay? BottleBoard { get; private set; }
     public static BottleDirectPlay? BottleEntry { get; private set; }
+    public static BottleEventPage.Set? BottleEvent { get; private set; }
 
     static MenuSettings? menuSettings;
 
@@ -68,6 +69,7 @@ public static partial class GameScene
         Menus = MenuPages.Build(canvas, menuSettings, Level?.config);
         // Over the menu and under the counters, so the prize is seen landing on its counter.
         Wheel = SpinerPage.Build(canvas, Menus?.mainMenu?.root?.Transform);
+        if (BottleBoard != null) BottleEvent = BottleEventPage.Build(canvas, Menus?.mainMenu?.root?.Transform, BottleBoard, Level?.config);
     }
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
@@ -129,6 +131,8 @@ public static partial class GameScene
             keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
         }
         if (Wheel != null) keys.Add(nameof(Spiner), Wheel.root, Wheel.hide_btn, Wheel.spin_btn);
+        if (BottleEvent?.customEvent.root is { } eventRoot)
+            keys.Add(nameof(CustomEvent), eventRoot, BottleEvent.customEvent.hide_btn, BottleEvent.customEvent.play_btn);
         if (Achievements != null) keys.Add(nameof(AchievementUI), Achievements.panel.GameObject, Achievements.panel.close_btn, null);
         if (Menus != null)
         {
