@@ -19,7 +19,7 @@ public static class BottleEventPage
 {
     public const string TimerName = "EventTimer";
     public const string PlayText = "شروع", StatusTitle = "بازی رایگان:", TimerTitle = "تا نوبت بعد:";
-    public const string ButtonText = "رویداد بطری", SourceHintText = "روی این بطری بزن", TargetHintText = "حالا این‌جا بریز";
+    public const string SourceHintText = "روی این بطری بزن", TargetHintText = "حالا این‌جا بریز";
 
     public sealed class Set
     {
@@ -96,31 +96,22 @@ public static class BottleEventPage
         return set;
     }
 
+    // A round button in the menu's left column, across from the trophy, with its countdown beneath.
     static EventBtnShower BuildButton(Transform menuRoot, CustomEvent ev)
     {
-        var size = new Vector2(720, 130);
-        var controller = SceneUi.GameButton("event_btn", menuRoot, "btn_warning", ButtonText, size);
-        SceneUi.RectOf(controller).Place(Centre, new Vector2(0, -820), size);
+        var controller = SceneUi.RoundButton("event_btn", menuRoot, "icon_add_bottle", 130);
+        SceneUi.RectOf(controller).Place(new Vector2(0, 1), new Vector2(105, -640), new Vector2(130, 130));
         var button = controller.AddComponent<EventBtnShower>();
         button.spiner_btn = controller;
         button.customEvent = ev;
-        var label = SceneUi.PartOf<TextLabel>(controller, "label_txt");
-        label.Alignment = TextAlignment.Right;
-        label.WrapLines = false;
-        label.FontSize = 50;
-        label.RectTransform.Stretch(256, 12, 140, 12);
-        label.AutoSize = true;
-        label.MinFontSize = 40;
-        var icon = SceneUi.Icon("icon_img", controller.Transform, "icon_add_bottle", 96);
-        icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-78, 5), new Vector2(96, 96));
         var pill = SceneUi.Image("status_img", controller.Transform, "progress_bg", Color.White, sliced: true);
         pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(130, 5), new Vector2(220, 80));
-        button.timer_txt = SceneUi.Label("timer_txt", pill.Transform, CustomEvent.ReadyText, SceneUi.SmallSize + 4, Gold, bold: true);
-        button.timer_txt.RectTransform.Stretch(12, 4, 12, 4);
+        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(170, 56));
+        button.timer_txt = SceneUi.Label("timer_txt", pill.Transform, CustomEvent.ReadyText, SceneUi.SmallSize - 6, Gold, bold: true);
+        button.timer_txt.RectTransform.Stretch(8, 2, 8, 2);
         button.timer_txt.WrapLines = false;
         button.timer_txt.AutoSize = true;
-        button.timer_txt.MinFontSize = 30;
+        button.timer_txt.MinFontSize = 22;
         return button;
     }
 
