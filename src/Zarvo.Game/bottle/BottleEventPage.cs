@@ -144,7 +144,7 @@ public static class BottleEventPage
         var hand = new GameObject("hand_img", go.Transform);
         var sr = hand.AddComponent<SpriteRenderer>();
         sr.Sprite = SpriteCatalog.Get("icon_play");
-        sr.Size = new Vector2(0.75f, 0.75f);
+        sr.Size = new Vector2(0.9f, 0.9f);
         sr.Color = Gold;
         sr.SortingOrder = 200;
         hand.Transform.Rotation = -90f;
@@ -153,7 +153,7 @@ public static class BottleEventPage
         if (canvas != null)
         {
             var caption = SceneUi.Label(go.Name + "_txt", canvas, text, SceneUi.TitleSize, SceneUi.LightText, bold: true);
-            caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(1000, 110));
+            caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(1000, 110));
             caption.GameObject.SetActive(false);
             hint.caption = caption.GameObject;
         }
