@@ -2,6 +2,7 @@ using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
 using Zarvo.Tool.Timer;
+using Zarvo.Content;
 
 namespace Zarvo.Economy;
 
@@ -11,7 +12,7 @@ namespace Zarvo.Economy;
 /// </summary>
 public class EnergySystemTimer : Component
 {
-    public const string FullText = "پر";
+    public static string FullText => Texts.Get("energy.full");
 
     public TextLabel? timer_txt;
 

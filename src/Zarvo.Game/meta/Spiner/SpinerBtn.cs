@@ -1,6 +1,7 @@
 #nullable enable
 using Zarvo.Core;
 using Zarvo.Engine;
+using Zarvo.Content;
 
 namespace Zarvo.system.Spiner;
 
@@ -11,7 +12,9 @@ namespace Zarvo.system.Spiner;
 /// </summary>
 public class SpinerBtn : Component
 {
-    public const string ReadyText = "آماده", VideoText = "ویدیو", DoneText = "تکمیله";
+    public static string ReadyText => Texts.Get("wheel.ready");
+    public static string VideoText => Texts.Get("wheel.video");
+    public static string DoneText => Texts.Get("wheel.doneShort");
 
     public ButtonController? spiner_btn;
     public TextLabel? timer_txt;

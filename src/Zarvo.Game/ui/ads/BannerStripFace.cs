@@ -1,6 +1,7 @@
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
+using Zarvo.Content;
 
 namespace Zarvo.UI.Ads;
 
@@ -35,7 +36,7 @@ public class BannerStripFace : StateBase
     public void Show(BannerPlayback value)
     {
         playback = value;
-        if (title_txt != null) title_txt.Text = value.Creative == null ? "" : value.Creative.title + " - " + value.Creative.description;
+        if (title_txt != null) title_txt.Text = value.Creative == null ? "" : Texts.Local(value.Creative.title) + " - " + Texts.Local(value.Creative.description);
         if (background_img != null && value.Creative != null) background_img.Color = Color.FromHex(value.Creative.color);
         Refresh();
     }
