@@ -60,7 +60,8 @@ public sealed class TextRasterizer
         var block = new TextBlock
         {
             FontMapper = mapper,
-            BaseDirection = leftToRight ? TextDirection.LTR : TextDirection.RTL,
+            // A left-to-right interface still shows a Persian text (a language's own name, say) right to left.
+            BaseDirection = leftToRight ? TextDirection.Auto : TextDirection.RTL,
             Alignment = align switch
             {
                 TextAlign.Left => TextAlignment.Left,

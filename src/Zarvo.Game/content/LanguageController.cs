@@ -25,6 +25,17 @@ public class LanguageController : Singleton<LanguageController>
         base.OnCreate();
         if (IsDestroyed || instance != this) return;
         GameObject.DontDestroyOnLoad(GameObject);
+        Prepare();
+    }
+
+    /// <summary>
+    /// Reads the tables and the stored choice and sets the interface up for that language. The scene
+    /// calls it as soon as it makes the controller, so the pages built after it are in the chosen language.
+    /// </summary>
+    public void Prepare()
+    {
+        // Registered now: inside a scene build its creation hook comes only after the pages are made.
+        if (instance == null) instance = this;
         data ??= LanguageMainData.Load();
         data?.Init();
         Apply();

@@ -84,6 +84,9 @@ public static partial class GameScene
         // Kept across scene loads: a reload finds it registered and does not make a second one.
         if (!SoundController.IsInitialized)
             new GameObject(nameof(SoundController)).AddComponent<SoundController>();
+        // Before any page: every builder reads its texts in the chosen language.
+        if (!LanguageController.IsInitialized)
+            new GameObject(nameof(LanguageController)).AddComponent<LanguageController>().Prepare();
     }
 
     /// <summary>

@@ -196,7 +196,7 @@ public static class MenuPages
 
     static SettingPage BuildSetting(Transform canvas, MenuSettings settings)
     {
-        var page = SceneUi.Page<SettingPage>(canvas, new Vector2(880, 940), out var panel);
+        var page = SceneUi.Page<SettingPage>(canvas, new Vector2(880, 1080), out var panel);
         page.telegram = settings.telegram;
         page.eitaa = settings.eitaa;
         SceneUi.Ribbon(panel.Transform, "panel_header_blue", "", 640).Word(SpecialData.Language.Default.Setting, SpecialData.MaterialLanguage.OutLineBlack_Shadow);
@@ -224,7 +224,28 @@ public static class MenuPages
         SceneUi.RectOf(page.tel_btn).Place(Centre, new Vector2(0, -100), WideSecondary);
         page.eitaa_btn = SceneUi.GameButton("eitaa_btn", panel.Transform, "btn_secondary", "", WideSecondary).Word(SpecialData.Language.Default.Ieita);
         SceneUi.RectOf(page.eitaa_btn).Place(Centre, new Vector2(0, -240), WideSecondary);
+        BuildLanguageRow(page, panel.Transform, new Vector2(0, -400));
         return page;
+    }
+
+    // The language row: its label on the right, one button per language named in its own language.
+    static void BuildLanguageRow(SettingPage page, Transform panel, Vector2 at)
+    {
+        var label = SceneUi.Label("language_txt", panel, Texts.Get("setting.language"), SceneUi.BodySize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        label.RectTransform.Place(Centre, at + new Vector2(300, 0), new Vector2(200, 110));
+        label.AutoSize = true;
+        label.MinFontSize = 32;
+        var languages = LanguageController.Current.datas;
+        var size = new Vector2(260, SceneUi.SecondaryButtonHeight);
+        page.language_btns = new ButtonController[languages.Length];
+        for (int i = 0; i < languages.Length; i++)
+        {
+            var button = SceneUi.GameButton("language_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_btn", panel, "btn_secondary", languages[i].name, size);
+            SceneUi.RectOf(button).Place(Centre, at + new Vector2(60 - i * 280, 0), size);
+            // Each name in its own language's font, whatever the interface's.
+            SceneUi.PartOf<TextLabel>(button, "label_txt").Font = languages[i].font.Length > 0 ? languages[i].font : null;
+            page.language_btns[i] = button;
+        }
     }
 
     // ---- power-up purchase ----
