@@ -209,6 +209,12 @@ public sealed class DesktopApp
         });
         if (options.Gallery) host.LoadFirstScene(GalleryScene.Build);
         else host.LoadFirstScene(Zarvo.Scene.GameScene.Build);
+        if (options.BottleLevel > 0 && !options.Gallery)
+        {
+            var entry = host.Scene.FindObjectOfType<Zarvo.Bottles.BottleDirectPlay>(true);
+            if (entry != null) entry.PlayOnStart(options.BottleLevel);
+            else Log.Error("--bottle: the scene has no bottle board");
+        }
         if (draw != null)
         {
             float uiScale = Math.Min(area.Width / 1080f, area.Height / 1920f);

@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public bool Gallery { get; set; }
     /// <summary>The promotion server's address for this run; null: the one in the game's data, if any.</summary>
     public string? PromoUrl { get; set; }
+    /// <summary>0: the menu as usual; otherwise the fixed bottle level to open at once (from 1).</summary>
+    public int BottleLevel { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
     /// <summary>A developer command and its arguments (everything after --dev); empty for the game.</summary>
@@ -52,6 +54,7 @@ public sealed class LaunchOptions
           --promo-url URL      the promotion server (http or https) that lists the maker's other games
           --version            print the game's version
           --dev icon FILE SIZE developer command: write the game's icon as a SIZE x SIZE PNG
+          --bottle LEVEL       open fixed bottle level LEVEL (1, 2, ...) at once, for developers
           --help               this text
 
         F3 toggles the frame counter.
@@ -118,6 +121,7 @@ public sealed class LaunchOptions
                         o.PromoUrl = url;
                         break;
                     }
+                    case "--bottle": o.BottleLevel = PositiveInt(a, Value()); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     case "--version": o.Version = true; break;
                     case "--dev":

@@ -27,6 +27,7 @@ public static partial class SpriteRecipes
     {
         Action<SKCanvas, float, float>? recipe = id switch
         {
+            _ when BottleRecipe(id) is { } bottle => bottle,
             _ when BlockColors.ContainsKey(id) => (k, a, b) => Block(k, a, BlockColors[id], false),
             _ when id.EndsWith("_glow", StringComparison.Ordinal) && BlockColors.ContainsKey(id[..^5]) =>
                 (k, a, b) => Block(k, a, BlockColors[id[..^5]], true),

@@ -62,9 +62,10 @@ public static class GalleryScene
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(1000, 90));
 
         // Every sprite, in catalogue order, on a grid; wide art keeps its aspect.
-        const int cols = 9;
-        const float cell = 108, top = -120;
+        // The grid narrows its cells as the catalogue grows, so the samples below stay on screen.
         var entries = SpriteCatalog.Entries;
+        int cols = entries.Count <= 72 ? 9 : 14;
+        float cell = 972f / cols, top = -120;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];

@@ -61,6 +61,7 @@ public class GameManager : StateBase
     static readonly ServiceKey<Component> AdsSlot = new("GameManager.ads");
     static readonly ServiceKey<Action<State>> ActionSlot = new("GameManager.action");
     static readonly ServiceKey<State> StateSlot = new("GameManager.state");
+    static readonly ServiceKey<State> PausedFromSlot = new("GameManager.pausedFrom");
     static readonly ServiceKey<Action> SaveActionSlot = new("GameManager.saveAction");
     static readonly ServiceKey<IGlobalMission> GlobalMissionSlot = new("GameManager.globalMission");
     static readonly ServiceKey<IGamePlay> GamePlaySlot = new("GameManager.gamePlay");
@@ -124,6 +125,7 @@ public class GameManager : StateBase
 
     public static void SetState(State _state)
     {
+        RememberPaused(_state);
         state = _state;
         Log.Info("state _ " + _state);
         action?.Invoke(_state);
@@ -132,6 +134,7 @@ public class GameManager : StateBase
     /// <summary>Sets the state by number, without the log line.</summary>
     public static void SetState(int _state)
     {
+        RememberPaused((State)_state);
         state = (State)_state;
         action?.Invoke(state);
     }
@@ -149,7 +152,15 @@ public class GameManager : StateBase
         rate?.Show();
     }
 
-    public static void Resume() => SetState(State.GamePlay);
+    /// <summary>Back from the pause to the mode it interrupted: the bottle mode resumes as EvenBig, anything else as GamePlay.</summary>
+    public static void Resume() =>
+        SetState(Slots.Get(PausedFromSlot) == State.EvenBig ? State.EvenBig : State.GamePlay);
+
+    // The mode a pause interrupted, so the pause page's continue returns to it.
+    static void RememberPaused(State next)
+    {
+        if (next == State.Pause && state != State.Pause) Slots.Set(PausedFromSlot, state);
+    }
 
     /// <summary>Back to the stuck board: GamePlay with the board's pause flag set resumes it instead of starting a level.</summary>
     public static void Continue()

@@ -7,7 +7,7 @@ using Zarvo.Content;
 namespace Zarvo.Economy;
 
 /// <summary>
-/// The countdown beside the heart counter: "پر" while hearts are full, otherwise the time to the
+/// The countdown beside the heart counter: "full" (the texts file's energy.full) while hearts are full, otherwise the time to the
 /// next heart. Registered as a heart counter too, so flying hearts may land on it.
 /// </summary>
 public class EnergySystemTimer : Component

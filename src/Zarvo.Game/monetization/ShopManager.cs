@@ -304,7 +304,7 @@ public partial class ShopManager : PageStructure, IShopManager
         return 1;
     }
 
-    /// <summary>The row's price: the figure to a whole number, divided by 100 (whole), then by 10, in plain decimals, and " تومن".</summary>
+    /// <summary>The row's price: the figure to a whole number, divided by 100 (whole), then by 10, in plain decimals, and the currency word of the texts file.</summary>
     public static string PriceText(float price) =>
         ((PriceAmount(price) / 100) / 10f).ToString(CultureInfo.InvariantCulture) + Toman;
 

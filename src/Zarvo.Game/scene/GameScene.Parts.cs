@@ -1,3 +1,4 @@
+using Zarvo.Bottles;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -27,6 +28,8 @@ public static partial class GameScene
     public static ShopUi.Set? Shop { get; private set; }
     public static AchievementPage.Set? Achievements { get; private set; }
     public static GlobalMission? Mission { get; private set; }
+    public static GamePlay? BottleBoard { get; private set; }
+    public static BottleDirectPlay? BottleEntry { get; private set; }
 
     static MenuSettings? menuSettings;
 
@@ -53,6 +56,10 @@ public static partial class GameScene
         Board = PuzzleBoardBuilder.Build(null, camera);
         if (Hud != null) PuzzleBoardBuilder.ConnectPowerUps(Board, Hud.powerUp_01, Hud.powerUp_02);
         Level = LevelManager.Build(Board);
+        // The bottle board, hidden until a bottle level opens; its HUD parts and power-up buttons are the HUD's.
+        BottleBoard = BottleBoardBuilder.Build(null, null, Level?.config);
+        BottleBoardBuilder.ConnectHud(BottleBoard, Hud);
+        BottleEntry = BottleDirectPlay.Build(BottleBoard, Level?.config);
         EffectManager.Build();
     }
 

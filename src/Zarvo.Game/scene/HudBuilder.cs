@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zarvo.Bottles;
+using Zarvo.Content.Art;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -67,8 +69,10 @@ public static class HudBuilder
         var button = SceneUi.RoundButton(name, parent, iconId, PowerUpSize);
         SceneUi.RectOf(button).Place(anchor, position, new Vector2(PowerUpSize, PowerUpSize));
         // The power-up icons are discs of their own: they fill more of the button than a glyph does.
-        SceneUi.PartOf<RectTransform>(button, "icon_img").SizeDelta = new Vector2(PowerUpSize * 0.72f, PowerUpSize * 0.72f);
+        var icon = SceneUi.PartOf<RectTransform>(button, "icon_img");
+        icon.SizeDelta = new Vector2(PowerUpSize * 0.72f, PowerUpSize * 0.72f);
         var shower = button.AddComponent<PowerUpShower>();
+        shower.icon_img = icon.GetComponent<Image>();
         shower.use_btn = button;
         shower.allowBuy = allowBuy;
 
@@ -88,21 +92,21 @@ public static class HudBuilder
     {
         var clock = SceneUi.Image("timer_pnl", root, "progress_bg", PillColor, sliced: true);
         clock.RaycastTarget = false;
-        clock.RectTransform.Place(Top, new Vector2(0, -215), new Vector2(560, 84));
+        clock.RectTransform.Place(Top, new Vector2(0, -262), new Vector2(560, 84));
         hud.progesbar_img = SceneUi.Image("progesbar_img", clock.Transform, "progress_fill", Color.White, sliced: true);
         hud.progesbar_img.RaycastTarget = false;
         hud.progesbar_img.RectTransform.Stretch(8, 8, 8, 8);
         hud.progesbar_img.FillAmount = 1;
         hud.timer_txt = SceneUi.Label("timer_txt", clock.Transform, "", SceneUi.BodySize, SceneUi.LightText, bold: true);
         hud.timer_txt.RectTransform.Stretch();
-        var freeze = SceneUi.Icon("freezeObj", clock.Transform, "icon_star", 80);
+        var freeze = SceneUi.Icon("freezeObj", clock.Transform, BottleArt.IconFreeze, 80);
         freeze.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-50, 0), new Vector2(80, 80));
         hud.freezeObj = freeze.GameObject;
         hud.freezeObj.SetActive(false);
 
         var bar = SceneUi.Image("progressBar", root, "progress_bg", PillColor, sliced: true);
         bar.RaycastTarget = false;
-        bar.RectTransform.Place(Top, new Vector2(-60, -320), new Vector2(600, 70));
+        bar.RectTransform.Place(Top, new Vector2(-60, -362), new Vector2(600, 70));
         var progress = bar.AddComponent<ProgressBar>();
         progress.progesbar_img = SceneUi.Image("progesbar_img", bar.Transform, "progress_fill", Color.White, sliced: true);
         progress.progesbar_img.RaycastTarget = false;
@@ -119,11 +123,56 @@ public static class HudBuilder
         hud.progressBar = progress;
         hud.rewardLvl = progress.reward;
 
-        hud.restart_powerUp = PowerUp("restart_powerUp", root, "icon_powerup_shuffle", new Vector2(0.5f, 1), new Vector2(-440, -320),
+        hud.restart_powerUp = PowerUp("restart_powerUp", root, BottleArt.IconRestart, new Vector2(0.5f, 1), new Vector2(-440, -362),
             settings.allowBuy);
 
-        hud.bottleOnly = new[] { clock.GameObject, bar.GameObject, hud.restart_powerUp.GameObject };
+        var targets = BuildTargetRow(hud, root);
+
+        hud.bottleOnly = new[] { clock.GameObject, bar.GameObject, hud.restart_powerUp.GameObject, targets };
         foreach (var item in hud.bottleOnly) item.SetActive(false);
+    }
+
+    public const float BadgeWidth = 136, BadgeHeight = 76;
+
+    // The bottle level's colour targets, in a row under the progress bar; the badges come from the HUD's pool.
+    static GameObject BuildTargetRow(HUD hud, Transform root)
+    {
+        var row = SceneUi.Rect("targets", root).Place(Top, new Vector2(0, -452), new Vector2(900, BadgeHeight));
+        row.AddComponent<RowLayout>().spacing = BadgeWidth + 18;
+        var templates = SceneUi.Rect("templates", root);
+        var template = Template.Create("target", templates.Transform, go =>
+        {
+            var rect = go.AddComponent<RectTransform>();
+            rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BadgeWidth, BadgeHeight));
+            var back = go.AddComponent<Image>();
+            back.Sprite = SpriteCatalog.Get("progress_bg");
+            back.Sliced = true;
+            back.Color = PillColor;
+            back.RaycastTarget = false;
+            var badge = go.AddComponent<TargetShower>();
+            badge.icon_img = SceneUi.Icon("icon_img", go.Transform, BottleArt.BaseId(0), 52);
+            badge.icon_img.PreserveAspect = false;
+            badge.icon_img.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(46, 40));
+            badge.count_txt = SceneUi.Label("count_txt", go.Transform, "", SceneUi.SmallSize, SceneUi.LightText, bold: true);
+            badge.count_txt.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(80, 64));
+            var done = SceneUi.Icon("done_img", go.Transform, "icon_check", 56);
+            done.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(56, 56));
+            badge.done_img = done.GameObject;
+            done.GameObject.SetActive(false);
+            var ani = go.AddComponent<Animator>();
+            ani.AddState("Idle", new AnimationClip("Idle").Add(Tween.Scale(1f, 1f, 0f)));
+            ani.AddState(TargetShower.CompletedTrigger, new AnimationClip(TargetShower.CompletedTrigger)
+                .Add(Tween.Scale(1f, 1.25f, 0.14f, Ease.OutQuad))
+                .Add(Tween.Scale(1.25f, 1f, 0.2f, Ease.OutBack, 0.14f)));
+            ani.AddTransition(Animator.AnyState, TargetShower.CompletedTrigger, AnimatorCondition.Trigger(TargetShower.CompletedTrigger));
+            badge.ani = ani;
+        });
+        template.SetActive(false);
+        templates.GameObject.SetActive(false);
+        hud.poolTarget.prefab = template.GetComponent<TargetShower>();
+        hud.poolTarget.parent = row.Transform;
+        hud.poolTarget.lengthItems = 4;
+        return row.GameObject;
     }
 
     static void BuildJoystick(HUD hud, Transform root)

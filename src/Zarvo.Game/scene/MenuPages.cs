@@ -196,7 +196,7 @@ public static class MenuPages
 
     static SettingPage BuildSetting(Transform canvas, MenuSettings settings)
     {
-        var page = SceneUi.Page<SettingPage>(canvas, new Vector2(880, 1080), out var panel);
+        var page = SceneUi.Page<SettingPage>(canvas, new Vector2(880, 1180), out var panel);
         page.telegram = settings.telegram;
         page.eitaa = settings.eitaa;
         SceneUi.Ribbon(panel.Transform, "panel_header_blue", "", 640).Word(SpecialData.Language.Default.Setting, SpecialData.MaterialLanguage.OutLineBlack_Shadow);
@@ -218,14 +218,34 @@ public static class MenuPages
         on.RectTransform.Stretch();
         page.sound_toggle.Checkmark = on.GameObject;
 
+        page.colorBlind_toggle = ColorBlindRow(panel.Transform);
+
         var channels = SceneUi.Label("channels_txt", panel.Transform, Texts.Get("setting.channels"), SceneUi.BodySize, SceneUi.DarkText);
-        channels.RectTransform.Place(Centre, new Vector2(0, 40), new Vector2(780, 80));
+        channels.RectTransform.Place(Centre, new Vector2(0, -85), new Vector2(780, 80));
         page.tel_btn = SceneUi.GameButton("tel_btn", panel.Transform, "btn_secondary", "", WideSecondary).Word(SpecialData.Language.Default.Telegram);
-        SceneUi.RectOf(page.tel_btn).Place(Centre, new Vector2(0, -100), WideSecondary);
+        SceneUi.RectOf(page.tel_btn).Place(Centre, new Vector2(0, -205), WideSecondary);
         page.eitaa_btn = SceneUi.GameButton("eitaa_btn", panel.Transform, "btn_secondary", "", WideSecondary).Word(SpecialData.Language.Default.Ieita);
-        SceneUi.RectOf(page.eitaa_btn).Place(Centre, new Vector2(0, -240), WideSecondary);
-        BuildLanguageRow(page, panel.Transform, new Vector2(0, -400));
+        SceneUi.RectOf(page.eitaa_btn).Place(Centre, new Vector2(0, -330), WideSecondary);
+        BuildLanguageRow(page, panel.Transform, new Vector2(0, -470));
         return page;
+    }
+
+    // The colour-blind row under the sound row: its label on the right, the toggle on the left.
+    static Toggle ColorBlindRow(Transform panel)
+    {
+        var label = SceneUi.Label("colorBlind_txt", panel, Texts.Get("setting.colorBlind"), SceneUi.BodySize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        label.RectTransform.Place(Centre, new Vector2(130, 35), new Vector2(420, 100));
+        label.AutoSize = true;
+        label.MinFontSize = 32;
+        var off = SceneUi.Image("colorBlind_toggle", panel, "toggle_off", Color.White);
+        off.RectTransform.Place(Centre, new Vector2(-230, 35), new Vector2(220, 120));
+        var toggle = off.AddComponent<Toggle>();
+        toggle.TargetGraphic = off;
+        var on = SceneUi.Image("on_img", off.Transform, "toggle_on", Color.White);
+        on.RaycastTarget = false;
+        on.RectTransform.Stretch();
+        toggle.Checkmark = on.GameObject;
+        return toggle;
     }
 
     // The language row: its label on the right, one button per language named in its own language.

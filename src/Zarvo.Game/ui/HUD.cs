@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zarvo.Bottles;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -21,6 +22,8 @@ public class HUD : PageStructure
 
     public TextLabel? timer_txt;
     public TextLabel? level_txt;
+    /// <summary>The bottle level's target badges (the bottle board shows them from this pool).</summary>
+    public Zarvo.Tool.ObjectPool.ObjectPool<TargetShower> poolTarget = new();
     public ButtonController? pause_btn;
     public Image? progesbar_img;
     public CurrencyGroupShower_Item? rewardLvl;
@@ -43,6 +46,9 @@ public class HUD : PageStructure
     public override void Init()
     {
         base.Hide();
+        // made once: every enable runs Init, and a second set of badges would only pile up
+        if (poolTarget.prefab != null && poolTarget.Items.Length == 0 && poolTarget.lengthItems > 0) poolTarget.Init();
+        poolTarget.HideAll();
         if (pause_btn != null) pause_btn.onClick = Pause;
         var camera = Camera.Main;
         if (camera != null) limitY = camera.ViewportToScreenPoint(new Vector3(0, 0.8f, 0)).Y;
@@ -85,9 +91,10 @@ public class HUD : PageStructure
         if (progesbar_img != null) progesbar_img.FillAmount = _fraction;
     }
 
+    /// <summary>The board in play starts its level over from the starting layout.</summary>
     public void Restart()
     {
-        var board = GameManager.gamePlay;
+        IRestartable? board = GameManager.gamePlay;
         if (board != null) board.Restart();
         else Log.Error("HUD.Restart: there is no bottle board");
     }

@@ -20,19 +20,33 @@ public class PowerUpShower : Component
     public Action? action;
     /// <summary>The owned amount of the price's currency; optional.</summary>
     public TextLabel? count_txt;
+    /// <summary>The button's picture; a board may show its own power-up's icon while it holds the button.</summary>
+    public Image? icon_img;
 
     BigValue shownCount = new(-1);
 
     object? owner;
+    Sprite? defaultIcon;
+    bool iconTaken;
 
     /// <summary>True while <paramref name="_owner"/> holds the button through <see cref="Bind"/>.</summary>
     public bool IsBoundTo(object _owner) => owner != null && ReferenceEquals(owner, _owner);
 
-    /// <summary>A board takes the button for its mode: what it does and what it costs; the button shows.</summary>
-    public void Bind(object _owner, Action? _action, CurrencyManager.CurrencyNeeded? _price)
+    /// <summary>
+    /// A board takes the button for its mode: what it does, what it costs, and the icon it shows
+    /// (none: the button's own); the button shows.
+    /// </summary>
+    public void Bind(object _owner, Action? _action, CurrencyManager.CurrencyNeeded? _price, Sprite? _icon = null)
     {
         SetData(_action, _price);
         owner = _owner;
+        if (icon_img == null) return;
+        if (!iconTaken)
+        {
+            defaultIcon = icon_img.Sprite;
+            iconTaken = true;
+        }
+        icon_img.Sprite = _icon ?? defaultIcon;
     }
 
     /// <summary>
@@ -120,10 +134,13 @@ public class PowerUpShower : Component
     void ShowCount()
     {
         if (price == null) return;
+        // A power-up bought with coins shows what it costs; one paid in its own kind shows how many are owned.
         var owned = price.nowValue;
         if (owned == shownCount) return;
         shownCount = owned;
-        if (count_txt != null) count_txt.Text = owned > BigValue.Zero ? owned.FormatCashInt(GameFormat.Display) : "+";
+        bool coins = price.type == SpecialData.NameCurrency.Coin;
+        if (count_txt != null)
+            count_txt.Text = coins ? price.count.FormatCashInt(GameFormat.Display) : owned > BigValue.Zero ? owned.FormatCashInt(GameFormat.Display) : "+";
         // Bought or earned back: a button that had turned itself off works again.
         if (!allowBuy && Affordable) SetInteractable(true);
     }

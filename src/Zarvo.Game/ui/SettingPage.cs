@@ -15,6 +15,8 @@ public class SettingPage : PageStructure
     public const string SoundKey = "Sound";
 
     public Toggle? sound_toggle;
+    /// <summary>Colour-blind marks in the bottle mode: a symbol on every colour (off until chosen).</summary>
+    public Toggle? colorBlind_toggle;
     /// <summary>The speaker beside the toggle: crossed out while the sound is off.</summary>
     public Image? sound_img;
     public ButtonController? back_btn, tel_btn, eitaa_btn;
@@ -37,6 +39,12 @@ public class SettingPage : PageStructure
         }
         ApplyMaster(on);
         ShowSpeaker(on);
+        if (colorBlind_toggle != null)
+        {
+            colorBlind_toggle.SetIsOnWithoutNotify(Zarvo.Bottles.ColorBlindMarks.On);
+            colorBlind_toggle.OnValueChanged.RemoveAllListeners();
+            colorBlind_toggle.OnValueChanged.AddListener(SetColorBlind);
+        }
         if (eitaa_btn != null) eitaa_btn.onClick = OpenEitaa;
         if (tel_btn != null) tel_btn.onClick = OpenTelegram;
         if (back_btn != null) back_btn.onClick = MainMenu;
@@ -87,6 +95,9 @@ public class SettingPage : PageStructure
         if (!on) PlainPrefs.SetInt(SoundKey, 0);
         ShowSpeaker(on);
     }
+
+    /// <summary>Stores the colour-blind choice; the bottle board reads it when a bottle level opens.</summary>
+    public void SetColorBlind(bool _on) => Zarvo.Bottles.ColorBlindMarks.On = colorBlind_toggle != null ? colorBlind_toggle.IsOn : _on;
 
     void ShowSpeaker(bool on)
     {

@@ -100,6 +100,42 @@ public class ExecutableTests
         Assert.Equal(Brightness(before, outside), Brightness(bmp, outside), 0.5);
     }
 
+    [WindowedFact]
+    public void A_scripted_pour_in_the_bottle_mode_moves_the_layer_and_shows_its_stream()
+    {
+        string dir = GameProcess.TempDir("bottle");
+        // the game's own bottle script, its shots and dump sent to this test's directory
+        string source = Path.Combine(AppContext.BaseDirectory, "bottle_pour.script");
+        string script = Path.Combine(dir, "pour.txt");
+        File.WriteAllText(script, File.ReadAllText(source).Replace("/tmp/zarvo-bottle/", dir + "/", StringComparison.Ordinal));
+        using var game = new GameProcess(Display, "--bottle", "1", "--data-dir", dir, "--window", "540x960", "--fixed-dt", "0.0166667",
+            "--seed", "1", "--frames", "140", "--input-script", script);
+        Assert.True(game.WaitForExit(Limit) == 0, game.Output);
+        Assert.Contains("state _ EvenBig", game.Output, StringComparison.Ordinal);
+        Assert.Contains("pour 1 of colour 0: bottle0 -> bottle5", game.Output, StringComparison.Ordinal);
+        using var level = SKBitmap.Decode(Path.Combine(dir, "01_level.png"));
+        using var pouring = SKBitmap.Decode(Path.Combine(dir, "02_pouring.png"));
+        using var poured = SKBitmap.Decode(Path.Combine(dir, "03_poured.png"));
+        Assert.True(DistinctColours(level) > 200, "the bottle level is nearly flat");
+        // the red layer arrives in the empty bottle: its lowest slot turns red after the pour
+        Assert.True(Reddish(poured) > Reddish(level) + 200, "no red arrived");
+        Assert.True(Reddish(pouring) > Reddish(level), "nothing red moved while pouring");
+        Assert.Contains("GamePlay/bottles/bottle5", File.ReadAllText(Path.Combine(dir, "03_poured.json")), StringComparison.Ordinal);
+    }
+
+    // pixels of the red liquid (#F2545B) in the lower half of the frame, where the empty bottles stand
+    static int Reddish(SKBitmap bmp)
+    {
+        int n = 0;
+        for (int y = bmp.Height / 2; y < bmp.Height; y++)
+            for (int x = 0; x < bmp.Width; x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (c.Red > 200 && c.Green < 120 && c.Blue < 130) n++;
+            }
+        return n;
+    }
+
     static double Brightness(SKBitmap bmp, SKRectI r)
     {
         double sum = 0;

@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         {
             "--data-dir", "/tmp/x", "--window", "1080x1920", "--headless", "--frames", "600", "--fixed-dt", "0.016666",
             "--seed", "-7", "--screenshot", "a.png", "--input-script", "s.txt", "--stats", "--gallery",
-            "--promo-url", "http://127.0.0.1:5080/",
+            "--promo-url", "http://127.0.0.1:5080/", "--bottle", "4",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -23,11 +23,13 @@ public class LaunchOptionsTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal(("a.png", "s.txt"), (o.Screenshot, o.InputScript));
         Assert.Equal("http://127.0.0.1:5080", o.PromoUrl);
+        Assert.Equal(4, o.BottleLevel);
 
         var d = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
         Assert.Equal((540, 960, 0, 0f), (d.WindowWidth, d.WindowHeight, d.Frames, d.FixedDt));
         Assert.Null(d.Seed);
         Assert.Null(d.PromoUrl);
+        Assert.Equal(0, d.BottleLevel);
     }
 
     [Theory]
@@ -40,6 +42,8 @@ public class LaunchOptionsTests
     [InlineData("--fixed-dt 0", "--fixed-dt")]
     [InlineData("--fixed-dt nan", "--fixed-dt")]
     [InlineData("--seed x", "--seed")]
+    [InlineData("--bottle 0", "--bottle")]
+    [InlineData("--bottle one", "--bottle")]
     [InlineData("--data-dir --headless", "needs a value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
@@ -57,7 +61,7 @@ public class LaunchOptionsTests
     public void Help_lists_every_option()
     {
         foreach (string opt in new[] { "--data-dir", "--window", "--headless", "--frames", "--fixed-dt", "--seed", "--screenshot",
-                     "--input-script", "--stats", "--gallery", "--promo-url", "--version", "--dev icon FILE SIZE", "--help", "F3" })
+                     "--input-script", "--stats", "--gallery", "--promo-url", "--version", "--dev icon FILE SIZE", "--bottle", "--help", "F3" })
             Assert.Contains(opt, LaunchOptions.HelpText, StringComparison.Ordinal);
         Assert.True(LaunchOptions.Parse(new[] { "--help" }, out _)?.Help);
         Assert.True(LaunchOptions.Parse(new[] { "--version" }, out _)?.Version);

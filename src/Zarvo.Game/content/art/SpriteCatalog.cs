@@ -82,6 +82,7 @@ public static class SpriteCatalog
         list.Add(new Entry("icon_wheel", IconSize, IconSize));
         list.Add(new Entry("icon_check", IconSize, IconSize));
         list.Add(new Entry("btn_purple", 256, 160, 56));
+        list.AddRange(BottleArt.Entries());
         return list.ToArray();
     }
 

@@ -1,8 +1,6 @@
 namespace Zarvo.Core;
 
 /// <summary>The bottle board as the HUD reaches it (<see cref="GameManager.gamePlay"/>, filled while the board is enabled).</summary>
-public interface IGamePlay
+public interface IGamePlay : IRestartable
 {
-    /// <summary>Rebuilds the level's starting layout (the HUD's restart control).</summary>
-    void Restart();
 }

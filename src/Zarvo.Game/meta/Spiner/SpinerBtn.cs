@@ -7,7 +7,7 @@ namespace Zarvo.system.Spiner;
 
 /// <summary>
 /// The main menu's way to the wheel: opens it, starts it on its first frame, and says while the
-/// wheel is closed what it holds: "آماده" (a free spin), "ویدیو" (spins for a video) or "تکمیله"
+/// wheel is closed what it holds: ready (a free spin), video (spins for a video) or done
 /// (every sector won) with the time to the next cycle.
 /// </summary>
 public class SpinerBtn : Component
