@@ -123,10 +123,15 @@ public class LanguageLookTests
         var cut = labels.Select(l => Overflow(host, l)).Where(s => s != null).ToList();
         Assert.True(cut.Count == 0, "English texts that do not fit:\n" + string.Join("\n", cut));
 
-        // The labels fill in as pages open: the win page with its reward, the shop, the wheel.
-        host.ClickObject("MainMenu/openShop_btn");
-        host.Step(60, 1f / 60f);
-        cut = host.Scene.FindObjectsOfType<TextLabel>().Select(l => Overflow(host, l)).Where(s => s != null).ToList();
-        Assert.True(cut.Count == 0, "English texts that do not fit on the shop:\n" + string.Join("\n", cut));
+        // Some labels fill in, and some rows are made, only as their page opens.
+        foreach (string opener in new[] { "MainMenu/openShop_btn", "MainMenu/achievement_btn", "MainMenu/spiner_btn", "MainMenu/heart_btn" })
+        {
+            Assert.True(host.ClickObject(opener), opener);
+            host.Step(60, 1f / 60f);
+            cut = host.Scene.FindObjectsOfType<TextLabel>().Select(l => Overflow(host, l)).Where(s => s != null).ToList();
+            Assert.True(cut.Count == 0, "English texts that do not fit after " + opener + ":\n" + string.Join("\n", cut));
+            host.KeyPress(Key.Escape);
+            host.Step(60, 1f / 60f);
+        }
     }
 }
