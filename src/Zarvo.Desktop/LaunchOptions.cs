@@ -54,6 +54,8 @@ public sealed class LaunchOptions
           --promo-url URL      the promotion server (http or https) that lists the maker's other games
           --version            print the game's version
           --dev icon FILE SIZE developer command: write the game's icon as a SIZE x SIZE PNG
+          --dev icons          developer command: capture the currency and power-up icons as PNGs
+                               in the data directory's ScreenShots/Icon/ (needs a window)
           --bottle LEVEL       open fixed bottle level LEVEL (1, 2, ...) at once, for developers
           --help               this text
 

@@ -10,7 +10,14 @@ namespace Zarvo.Desktop.Tools;
 /// </summary>
 public static class DevCommand
 {
-    public const string Usage = "developer commands: --dev icon FILE SIZE (the game's icon as a SIZE x SIZE PNG)";
+    public const string Usage = "developer commands: --dev icon FILE SIZE (the game's icon as a SIZE x SIZE PNG), "
+                                + "--dev icons (the currency and power-up icons as PNGs in the data directory's ScreenShots/Icon/)";
+
+    /// <summary>
+    /// Commands that run the game's own window with a developer scene instead (the other options of the
+    /// line still apply, --data-dir first); everything else runs here.
+    /// </summary>
+    public static bool RunsInWindow(IReadOnlyList<string> args) => args.Count == 1 && args[0] == "icons";
 
     /// <summary>Runs the command; 0 when done, 2 for a mistake in the command line, 1 when the work failed.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
