@@ -1,6 +1,7 @@
 #nullable enable
 using System.Numerics;
 using Zarvo.Content.Art;
+using Zarvo.Content;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -18,8 +19,11 @@ namespace Zarvo.Bottles;
 public static class BottleEventPage
 {
     public const string TimerName = "EventTimer";
-    public const string PlayText = "شروع", StatusTitle = "بازی رایگان:", TimerTitle = "تا نوبت بعد:";
-    public const string SourceHintText = "روی این بطری بزن", TargetHintText = "حالا این‌جا بریز";
+    public static string PlayText => Texts.Get("event.play");
+    public static string StatusTitle => Texts.Get("event.status");
+    public static string TimerTitle => Texts.Get("event.timerTitle");
+    public static string SourceHintText => Texts.Get("event.sourceHint");
+    public static string TargetHintText => Texts.Get("event.targetHint");
 
     public sealed class Set
     {
@@ -44,7 +48,7 @@ public static class BottleEventPage
         ev.winReward = data.winReward;
         ev.loseReward = data.loseReward;
         ev.levelData = data.Assets();
-        if (!string.IsNullOrEmpty(data.title)) ev.title = data.title;
+        if (!string.IsNullOrEmpty(data.title)) ev.title = Texts.Local(data.title);
 
         // Beside the panel's root: the countdown runs while the panel is shut.
         var timer = new GameObject(TimerName, page.Transform).AddComponent<Timer>();

@@ -25,8 +25,10 @@ public class CustomEvent : StateBase
     }
 
     public const string StateKeyPrefix = "SpinState";
-    public const string FreeText = "رایگان", DoneText = "تکمیل", ReadyText = "آماده";
-    public const string DefaultTitle = "رویداد بطری خانواده";
+    public static string FreeText => Texts.Get("event.free");
+    public static string DoneText => Texts.Get("event.done");
+    public static string ReadyText => Texts.Get("event.ready");
+    public static string DefaultTitle => Texts.Get("event.title");
 
     public GameObject? root;
     public bool show;
