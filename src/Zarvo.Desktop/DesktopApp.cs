@@ -44,9 +44,11 @@ public sealed class DesktopApp
         var store = Task.Run(() => Prefs.Open(dataDir));
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
-        // Sounds render on workers while the window opens and the art bakes; the long music first.
-        var music = Task.Run(() => SoundLibrary.Render("Audio", 0));
-        var sounds = Task.Run(SoundLibrary.RenderAll);
+        // Sounds stay off the first frame's path: made (or read from the cache) on workers once it is
+        // shown, or when first played; until then a sound is skipped and the music starts late.
+        SoundLibrary.CacheDirectory = Path.Combine(dataDir, "cache", "sound");
+        SoundLibrary.RenderInBackground = true;
+        Task? sounds = null;
 
         InputScript? script = null;
         if (options.InputScript != null)
@@ -165,6 +167,7 @@ public sealed class DesktopApp
                 reportedFirst = true;
                 double total = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame after {total:F0} ms from process start (window {windowMs:F0} ms, atlas {atlasMs:F0} ms, scene ready {sceneMs:F0} ms)"));
+                sounds = Task.Run(SoundLibrary.RenderAll);
             }
             if (scripted != null)
                 foreach (string dump in scripted.DumpsAt(frame))
@@ -174,7 +177,7 @@ public sealed class DesktopApp
         if (!host.IsQuitRequested) ((IWindowSink)host).CloseRequested();
 
         if (options.Stats) Console.WriteLine(stats.Report(renderer != null));
-        Task.WaitAll(new[] { music, sounds }, TimeSpan.FromSeconds(10));
+        sounds?.Wait(TimeSpan.FromSeconds(10));
         audio?.Dispose();
         renderer?.Dispose();
         window?.Dispose();
