@@ -138,6 +138,13 @@ public sealed class DesktopApp
         double sceneMs = started.Elapsed.TotalMilliseconds;
 
         var stats = new FrameStats(options.Frames > 0 ? options.Frames : 1 << 16);
+        // The first line the game logs in a frame names what that frame did (only the main thread's).
+        string? happening = null;
+        int mainThread = Environment.CurrentManagedThreadId;
+        Action<LogLevel, string>? noteEvent = options.Stats
+            ? (_, line) => { if (happening == null && Environment.CurrentManagedThreadId == mainThread) happening = line; }
+            : null;
+        Log.AddListener(noteEvent);
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool reportedFirst = false;
@@ -161,7 +168,8 @@ public sealed class DesktopApp
             host.Step(dt);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             double frameMs = (clock.Elapsed.TotalSeconds - now) * 1000;
-            stats.Add(frameMs, renderer != null ? renderer.LastWorkSeconds * 1000 : frameMs, allocated);
+            stats.Add(frameMs, renderer != null ? renderer.LastWorkSeconds * 1000 : frameMs, allocated, happening);
+            happening = null;
             if (!reportedFirst)
             {
                 reportedFirst = true;
@@ -176,6 +184,7 @@ public sealed class DesktopApp
         // The end of --frames quits the way a closed window does, so the same saves run.
         if (!host.IsQuitRequested) ((IWindowSink)host).CloseRequested();
 
+        Log.RemoveListener(noteEvent);
         if (options.Stats) Console.WriteLine(stats.Report(renderer != null));
         sounds?.Wait(TimeSpan.FromSeconds(10));
         audio?.Dispose();
