@@ -39,7 +39,6 @@ public sealed class DesktopApp
         using var held = instanceLock;
         StartJitProfile(dataDir);
         Log.Info("Zarvo desktop " + GameVersion.Number + " starting; data in " + dataDir);
-        Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // The store opens beside the window; the host waits for it before the first scene.
         var store = Task.Run(() => Prefs.Open(dataDir));
         int seed = options.Seed ?? Environment.TickCount;
@@ -203,6 +202,8 @@ public sealed class DesktopApp
     (Host host, TextRasterizer text) BuildFirstScene(Task store, GameArea area, int seed, IInputSource input,
         IRenderBackend? draw, IAudioBackend? sound, IWindowEvents? windowEvents)
     {
+        // The promotion address reads design data: the first JSON use, kept off the window's thread.
+        Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // Headless measures text with the same shaping as the window, so layouts match.
         var text = new TextRasterizer(FontSet.Shared);
         // While the store opens: the shaping and drawing code's first run, on texts the screens show.
