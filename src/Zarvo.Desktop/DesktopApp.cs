@@ -184,7 +184,11 @@ public sealed class DesktopApp
         if (!host.IsQuitRequested) ((IWindowSink)host).CloseRequested();
 
         Log.RemoveListener(noteEvent);
-        if (options.Stats) Console.WriteLine(stats.Report(renderer != null));
+        if (options.Stats)
+        {
+            Console.WriteLine(stats.Report(renderer != null));
+            Console.WriteLine(MemoryReport(renderer?.Atlas.Pixels.Length ?? 0));
+        }
         sounds?.Wait(TimeSpan.FromSeconds(10));
         audio?.Dispose();
         renderer?.Dispose();
@@ -235,6 +239,22 @@ public sealed class DesktopApp
                 RaylibRenderer.WarmLabel(text, label, uiScale);
         }
         return (host, text);
+    }
+
+    // What the process holds at the end of the run: all of it, and the managed part by kind.
+    static string MemoryReport(long atlasBytes)
+    {
+        // Only what is still referenced counts: garbage waiting for a full collection is not held.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var gc = GC.GetGCMemoryInfo();
+        var gens = gc.GenerationInfo;
+        double mb(long b) => b / (1024.0 * 1024.0);
+        long large = gens.Length > 3 ? gens[3].SizeAfterBytes : 0;
+        long live = gc.HeapSizeBytes - gc.FragmentedBytes;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"memory: resident {mb(Environment.WorkingSet):F1} MB; managed objects {mb(live):F1} MB (atlas pixels {mb(atlasBytes):F1} MB, sound samples {mb(SoundLibrary.RenderedBytes):F1} MB), heap {mb(gc.HeapSizeBytes):F1} MB of which {mb(gc.FragmentedBytes):F1} MB free (large objects {mb(large):F1} MB), GC committed {mb(gc.TotalCommittedBytes):F1} MB");
     }
 
     // Methods compiled during start-up are recorded, and on later runs compiled ahead on another

@@ -36,6 +36,19 @@ public static class SoundLibrary
     /// </summary>
     public static bool RenderInBackground { get; set; }
 
+    /// <summary>Bytes of the samples made so far (what the clips hold in memory).</summary>
+    public static long RenderedBytes
+    {
+        get
+        {
+            long sum = 0;
+            lock (Gate)
+                foreach (var entry in Cache.Values)
+                    if (entry.IsValueCreated) sum += entry.Value.Length * sizeof(float);
+            return sum;
+        }
+    }
+
     public static bool Contains(string name) => name != null && Names.Contains(name);
 
     public static int Variants(string name)
