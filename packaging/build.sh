@@ -57,13 +57,16 @@ if wants win; then rids+=(win-x64); fi
 if wants osx; then rids+=(osx-arm64); fi
 
 # The fonts come from npm on the first build; fetched once here, before the builds run side by side.
-dotnet msbuild "$project" -t:FetchVazirmatn -nologo -v:q
+# Builds started from inside another build (the test suite's) must not adopt or leave behind reusable
+# MSBuild nodes: a node of the outer run that ends mid-publish takes the publish down with it.
+export MSBUILDDISABLENODEREUSE=1
+dotnet msbuild "$project" -t:FetchVazirmatn -nologo -v:q -nodeReuse:false
 # Each build in its own artifacts folder: they run at once, and none touches the tree's bin/ and obj/.
 pids=()
 for rid in "${rids[@]}"; do
   log "publishing $rid"
   dotnet publish "$project" -c Release -p:PublishProfile="$rid" -o "$work/publish/$rid" \
-    --artifacts-path "$work/msbuild/$rid" -nologo -v:q >"$work/publish-$rid.log" 2>&1 &
+    --artifacts-path "$work/msbuild/$rid" -nologo -v:q -nodeReuse:false >"$work/publish-$rid.log" 2>&1 &
   pids+=($!)
 done
 failed=0

@@ -82,6 +82,8 @@ public sealed class DesktopApp
             // art for the window's size (crisp at 1:1, half to twice the reference) and build the
             // first scene, shaping the texts it shows.
             float scale = Math.Clamp(MathF.Ceiling(area.Height / 1920f * 4f) / 4f, 0.5f, 2f);
+            // Icon pictures are saved, not shown: they take the finest art whatever the window.
+            if (DevCommand.RunsInWindow(options.Dev)) scale = 2f;
             var baking = Task.Run(() =>
             {
                 var baked = AtlasBaker.Bake(scale);
@@ -112,8 +114,9 @@ public sealed class DesktopApp
             device = new RaylibInput(window);
             var built = building.GetAwaiter().GetResult();
             host = built.host;
-            var shown = renderer = new RaylibRenderer(window, atlas, built.text);
-            device.KeyPressed += k => { if (k == Key.F3) shown.ShowFps = !shown.ShowFps; };
+            renderer = new RaylibRenderer(window, atlas, built.text);
+            var counted = host;
+            device.KeyPressed += k => { if (k == Key.F3) Zarvo.Tool.ShowFps.Toggle(counted.Scene); };
             draw.Target = renderer;
             sound.Target = audio.Ready ? audio : null;
             windowEvents.Target = window;
@@ -130,7 +133,7 @@ public sealed class DesktopApp
         if (script != null)
         {
             scripted = new ScriptedInput(host, script, device);
-            if (renderer is { } shown) scripted.KeyDown += k => { if (k == Key.F3) shown.ShowFps = !shown.ShowFps; };
+            if (renderer != null) scripted.KeyDown += k => { if (k == Key.F3) Zarvo.Tool.ShowFps.Toggle(host.Scene); };
         }
         relay.Target = (IInputSource?)scripted ?? device;
 
@@ -195,7 +198,7 @@ public sealed class DesktopApp
         window?.Dispose();
         Prefs.Close();
         Log.Info("Zarvo desktop stopped");
-        return 0;
+        return DevCommand.RunsInWindow(options.Dev) ? Zarvo.Tool.IconShotScene.ExitCode(host) : 0;
     }
 
     /// <summary>
@@ -224,7 +227,8 @@ public sealed class DesktopApp
             TextMeasurer = new ShapedTextMeasurer(text),
             Seed = seed,
         });
-        if (options.Gallery) host.LoadFirstScene(GalleryScene.Build);
+        if (DevCommand.RunsInWindow(options.Dev)) host.LoadFirstScene(Zarvo.Tool.IconShotScene.Build);
+        else if (options.Gallery) host.LoadFirstScene(GalleryScene.Build);
         else host.LoadFirstScene(Zarvo.Scene.GameScene.Build);
         if (options.BottleLevel > 0 && !options.Gallery)
         {
@@ -277,10 +281,11 @@ public sealed class DesktopApp
         public void Poll(IInputSink sink) => Target?.Poll(sink);
     }
 
-    sealed class RenderRelay : IRenderBackend
+    sealed class RenderRelay : IRenderBackend, IOffscreenBackend
     {
         public IRenderBackend? Target;
         public void Render(RenderFrame frame) => Target?.Render(frame);
+        public bool RenderOffscreen(RenderFrame frame) => Target is IOffscreenBackend o && o.RenderOffscreen(frame);
     }
 
     sealed class AudioRelay : IAudioBackend

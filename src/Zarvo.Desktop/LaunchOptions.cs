@@ -54,6 +54,11 @@ public sealed class LaunchOptions
           --promo-url URL      the promotion server (http or https) that lists the maker's other games
           --version            print the game's version
           --dev icon FILE SIZE developer command: write the game's icon as a SIZE x SIZE PNG
+          --dev icons          developer command: capture the currency and power-up icons as PNGs
+                               in the data directory's ScreenShots/Icon/ (needs a window)
+          --dev install PACKAGE, --dev uninstall PACKAGE
+                               developer command: mark a promoted game installed on this "device"
+                               (the installed-apps list in the data directory; --data-dir goes first)
           --bottle LEVEL       open fixed bottle level LEVEL (1, 2, ...) at once, for developers
           --help               this text
 

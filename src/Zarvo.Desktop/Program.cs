@@ -23,7 +23,7 @@ public static class Program
             Console.WriteLine(GameVersion.Title);
             return 0;
         }
-        if (options.Dev.Count > 0) return DevCommand.Run(options.Dev, Console.Out, Console.Error);
+        if (options.Dev.Count > 0 && !DevCommand.RunsInWindow(options.Dev)) return DevCommand.Run(options.Dev, Console.Out, Console.Error, options.DataDirectory);
         return new DesktopApp(options).Run();
     }
 }

@@ -76,6 +76,8 @@ public static partial class SpriteRecipes
             "icon_wheel" => WheelIcon,
             "icon_check" => Check,
             "btn_purple" => (k, a, b) => Button(k, a, b, Hex(0xB68AFF), Hex(0x9A5CF5), Hex(0x6A3BC2)),
+            "ring_countdown" => CountdownRing,
+            "icon_install_gift" => InstallGift,
             _ => null,
         };
         if (recipe == null) return false;
@@ -992,4 +994,37 @@ public static partial class SpriteRecipes
         using var tick = Stroke(SKColors.White, s * 0.1f);
         c.DrawPath(path, tick);
     }
+
+    // A plain white ring, tinted where it is used; drawn with a radial fill it counts down.
+    static void CountdownRing(SKCanvas c, float s, float _)
+    {
+        using var ring = Stroke(SKColors.White, s * 0.075f);
+        c.DrawCircle(s / 2, s / 2, s * 0.44f, ring);
+    }
+
+    // The install gift list: an arrow coming down into a tray.
+    static void InstallGift(SKCanvas c, float s, float _) => Glyph(c, p =>
+    {
+        float mid = s / 2;
+        using var arrow = new SKPath();
+        arrow.AddRoundRect(RR(mid - s * 0.075f, s * 0.14f, mid + s * 0.075f, s * 0.48f, s * 0.03f));
+        arrow.MoveTo(mid - s * 0.22f, s * 0.42f);
+        arrow.LineTo(mid + s * 0.22f, s * 0.42f);
+        arrow.LineTo(mid, s * 0.66f);
+        arrow.Close();
+        using var round = p.Clone();
+        round.PathEffect = SKPathEffect.CreateCorner(5);
+        c.DrawPath(arrow, round);
+        using var tray = p.Clone();
+        tray.Style = SKPaintStyle.Stroke;
+        tray.StrokeWidth = s * 0.09f;
+        tray.StrokeCap = SKStrokeCap.Round;
+        tray.StrokeJoin = SKStrokeJoin.Round;
+        using var u = new SKPath();
+        u.MoveTo(s * 0.2f, s * 0.6f);
+        u.LineTo(s * 0.2f, s * 0.8f);
+        u.LineTo(s * 0.8f, s * 0.8f);
+        u.LineTo(s * 0.8f, s * 0.6f);
+        c.DrawPath(u, tray);
+    }, s);
 }

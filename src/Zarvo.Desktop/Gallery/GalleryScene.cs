@@ -2,12 +2,15 @@ using System.Numerics;
 using Zarvo.Content.Art;
 using Zarvo.Content.Synth;
 using Zarvo.Engine;
+using Zarvo.Tool;
 
 namespace Zarvo.Desktop.Gallery;
 
 /// <summary>
-/// The developer gallery: every sprite of the atlas, Persian sample labels at the game's type sizes,
-/// a few world-space blocks with a particle burst, and a button that plays a sound and counts its clicks.
+/// The developer gallery: every sprite of the atlas on a world-space sheet larger than the view, dragged
+/// with the pointer and held inside the sheet (<see cref="CameraMovement"/>), with a few blocks, a world
+/// text and a particle burst at its foot; over it Persian sample labels at the game's type sizes and a
+/// button that plays a sound and counts its clicks.
 /// </summary>
 public static class GalleryScene
 {
@@ -20,69 +23,54 @@ public static class GalleryScene
     static readonly Color Cream = Color.FromHex("#FFF7E8");
     static readonly Color Ink = Color.FromHex("#3A2E5C");
 
+    /// <summary>A sheet cell, world units; the art is drawn up to <see cref="ArtSize"/> inside it.</summary>
+    public const float Cell = 1.5f, ArtSize = 1.3f;
+    public const int Columns = 10;
+    /// <summary>The top of the sheet: just under the title when the camera is at its start.</summary>
+    public const float SheetTop = 8.2f;
+    /// <summary>The panel, the bars and the button cover the view from its bottom up to this height (world units).</summary>
+    const float DockHeight = 11.3f;
+    const float Margin = 0.3f;
+
     public static void Build(Zarvo.Engine.Scene scene)
     {
         var camObj = new GameObject("Main Camera");
+        // Far up and left: the limits bring the view to the sheet's first row, where the catalogue starts.
+        camObj.Transform.Position = new Vector3(-100, 100, -10);
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = Color.FromHex("#1E2A5A");
         camObj.AddComponent<QuitProbe>();
 
-        // World: a short row of blocks with a burst, drawn beneath the interface.
-        var world = new GameObject("world");
-        world.Transform.LocalPosition = new Vector3(0, -7.55f, 0);
-        for (int i = 0; i < 8; i++)
-        {
-            var b = new GameObject("block_" + i, world.Transform);
-            b.Transform.LocalPosition = new Vector3(-3.85f + i * 1.1f, 0, 0);
-            var sr = b.AddComponent<SpriteRenderer>();
-            sr.Sprite = SpriteCatalog.Block(i, glow: i % 3 == 2);
-            sr.Size = new Vector2(1.08f, 1.08f);
-            sr.SortingOrder = 1;
-        }
-        var label = new GameObject("world_txt", world.Transform);
-        label.Transform.LocalPosition = new Vector3(0, -1.02f, 0);
-        var wt = label.AddComponent<WorldText>();
-        wt.Text = "امتیاز 1250";
-        wt.FontSize = 0.44f;
-        wt.Bold = true;
-        wt.BoxSize = new Vector2(6, 0.8f);
-        wt.SortingOrder = 2;
-        var burstObj = new GameObject("burst", world.Transform);
-        var burst = burstObj.AddComponent<ParticleBurst>();
-        burst.SortingOrder = 3;
-        burstObj.AddComponent<BurstLoop>().Burst = burst;
+        BuildSheet(out var bounds);
+        var drag = camObj.AddComponent<CameraMovement>();
+        drag._cameraToMove = cam;
+        drag.scroll = true;
+        drag._limitXMin = bounds.X;
+        drag._limitXMax = bounds.XMax;
+        // The top limit leaves the title's strip above the sheet; the bottom one lets the sheet's foot
+        // rise above the panel.
+        drag._limitYMax = bounds.YMax + 1.4f;
+        drag._limitYMin = bounds.Y - DockHeight;
 
         var canvasObj = new GameObject("Gallery");
         canvasObj.AddComponent<RectTransform>();
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;
 
+        // The sheet scrolls beneath the title's strip and the dock; presses on them are not drags.
+        var strip = Rect("title_pnl", root).AddComponent<Image>();
+        strip.Color = Color.FromHex("#1E2A5A");
+        strip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -65), new Vector2(1080, 130));
+        var dock = Rect("dock_pnl", root).AddComponent<Image>();
+        dock.Color = Color.FromHex("#1E2A5A");
+        dock.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, DockHeight * 50), new Vector2(1080, DockHeight * 100));
         var title = Label("title_txt", root, "گالری نقش‌ها و نوشته‌ها", 64, White, true);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(1000, 90));
 
-        // Every sprite, in catalogue order, on a grid; wide art keeps its aspect.
-        // The grid narrows its cells as the catalogue grows, so the samples below stay on screen.
-        var entries = SpriteCatalog.Entries;
-        int cols = entries.Count <= 72 ? 9 : 14;
-        float cell = 972f / cols, top = -120;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            var slot = Rect("sprite_" + e.Id, root);
-            slot.Place(new Vector2(0.5f, 1f), new Vector2((i % cols - (cols - 1) / 2f) * cell, top - (i / cols) * cell - cell / 2),
-                new Vector2(cell - 8, cell - 8));
-            var img = slot.AddComponent<Image>();
-            img.Sprite = SpriteCatalog.Get(e.Id);
-            img.PreserveAspect = true;
-            img.RaycastTarget = false;
-            if (e.Id == "overlay") img.Color = new Color(0, 0, 0, 0.55f);
-        }
-        float y = top - ((entries.Count + cols - 1) / cols) * cell - 40;
-
         // A panel with a ribbon, sliced to a size far from its baked one, holding the sample texts.
         var panel = Image("panel_pnl", root, "panel", White, true);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, y - 318), new Vector2(1000, 636));
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 745), new Vector2(1000, 640));
         var ribbon = Image("header_img", panel.Transform, "panel_header_orange", White, true);
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(620, 120));
         var head = Label("header_txt", ribbon.Transform, "نمونه نوشته‌ها", 50, White, true);
@@ -128,6 +116,62 @@ public static class GalleryScene
         probe.Source = source;
         probe.Label = btnText;
         btn.OnClick.AddListener(probe.Clicked);
+    }
+
+    /// <summary>Every sprite, in catalogue order, on a board-like sheet; wide art keeps its aspect.</summary>
+    static void BuildSheet(out Rect bounds)
+    {
+        var sheet = new GameObject("sheet");
+        var entries = SpriteCatalog.Entries;
+        int rows = (entries.Count + Columns - 1) / Columns;
+        float left = -Columns * Cell / 2f;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var art = new GameObject("sprite_" + e.Id, sheet.Transform);
+            art.Transform.LocalPosition = new Vector3(left + (i % Columns + 0.5f) * Cell, SheetTop - (i / Columns + 0.5f) * Cell, 0);
+            var sr = art.AddComponent<SpriteRenderer>();
+            sr.Sprite = SpriteCatalog.Get(e.Id);
+            var size = sr.Sprite.WorldSize;
+            float k = ArtSize / Math.Max(size.X, size.Y);
+            sr.Size = size * k;
+            sr.SortingOrder = 1;
+            if (e.Id == "overlay") sr.Color = new Color(0, 0, 0, 0.55f);
+        }
+
+        // At the sheet's foot: a short row of blocks with a world text and a burst.
+        float foot = SheetTop - rows * Cell - 0.9f;
+        var world = new GameObject("world", sheet.Transform);
+        world.Transform.LocalPosition = new Vector3(0, foot, 0);
+        for (int i = 0; i < 8; i++)
+        {
+            var b = new GameObject("block_" + i, world.Transform);
+            b.Transform.LocalPosition = new Vector3(-3.85f + i * 1.1f, 0, 0);
+            var sr = b.AddComponent<SpriteRenderer>();
+            sr.Sprite = SpriteCatalog.Block(i, glow: i % 3 == 2);
+            sr.Size = new Vector2(1.08f, 1.08f);
+            sr.SortingOrder = 1;
+        }
+        var label = new GameObject("world_txt", world.Transform);
+        label.Transform.LocalPosition = new Vector3(0, -1.02f, 0);
+        var wt = label.AddComponent<WorldText>();
+        wt.Text = "امتیاز 1250";
+        wt.FontSize = 0.44f;
+        wt.Bold = true;
+        wt.BoxSize = new Vector2(6, 0.8f);
+        wt.SortingOrder = 2;
+        var burstObj = new GameObject("burst", world.Transform);
+        var burst = burstObj.AddComponent<ParticleBurst>();
+        burst.SortingOrder = 3;
+        burstObj.AddComponent<BurstLoop>().Burst = burst;
+
+        float bottom = foot - 1.6f;
+        bounds = new Rect(left - Margin, bottom, Columns * Cell + 2 * Margin, SheetTop + Margin - bottom);
+        var back = new GameObject("sheet_bg", sheet.Transform);
+        back.Transform.LocalPosition = new Vector3(bounds.Center.X, bounds.Center.Y, 0);
+        var bg = back.AddComponent<SpriteRenderer>();
+        bg.Sprite = SpriteCatalog.Get("board_bg");
+        bg.Size = bounds.Size;
     }
 
     static RectTransform Rect(string name, Transform parent) => new GameObject(name, parent).AddComponent<RectTransform>();

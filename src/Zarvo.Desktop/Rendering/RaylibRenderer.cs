@@ -16,9 +16,10 @@ namespace Zarvo.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's frame with raylib: world sprites, world texts and particles through the main
 /// camera, then the interface, all from one atlas texture plus cached text textures, blended as
-/// premultiplied alpha and clipped to the portrait game area.
+/// premultiplied alpha and clipped to the portrait game area. Off-screen, a camera's world into its
+/// render texture, read back for the game.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposable
 {
     static readonly Raylib_cs.Color BarColor = new(12, 17, 40, 255);
 
@@ -28,14 +29,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly Texture2D atlasTexture;
     readonly TextRasterizer text;
     readonly HashSet<string> missing = new();
-    readonly FpsCounter fps = new();
     readonly ScreenKeeper screenKeeper = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     SpriteAtlas.Region whiteRegion;
     GameArea area;
     float uiScale = 1f;
-    string fpsText = "";
-    int fpsShown = -1;
 
     public RaylibRenderer(RaylibWindow window, SpriteAtlas atlas, TextRasterizer text)
     {
@@ -53,9 +51,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         };
     }
 
-    /// <summary>F3 shows the frame counter.</summary>
-    public bool ShowFps { get; set; }
-
     /// <summary>Set before a frame to save that frame as PNG (window size, bars included).</summary>
     public string? PendingScreenshot { get; set; }
 
@@ -71,7 +66,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         area = window.Area;
         uiScale = Math.Min(area.Width / 1080f, area.Height / 1920f);
-        fps.Tick(clock.Elapsed.TotalSeconds);
         int target = frame.Host.Time.TargetFrameRate;
         window.SetTargetFps(target > 0 ? target : 60);
         screenKeeper.Tick(frame.Host.Time.KeepScreenAwake, clock.Elapsed.TotalSeconds);
@@ -83,9 +77,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var bg = Tint.From(frame.BackgroundColor);
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
 
-        if (frame.Camera is { } camera) DrawWorld(frame, camera);
+        if (frame.Camera is { } camera) DrawWorld(frame, camera, camera.WorldToScreenMatrix);
         DrawInterface(frame);
-        if (ShowFps) DrawFps();
         WarmNumerals();
 
         Raylib.EndScissorMode();
@@ -102,9 +95,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // ---- world ----
 
-    void DrawWorld(RenderFrame frame, Camera camera)
+    void DrawWorld(RenderFrame frame, Camera camera, Matrix3x2 toScreen)
     {
-        var toScreen = camera.WorldToScreenMatrix;
         float pxPerUnit = area.Height / (2f * camera.OrthographicSize);
         foreach (var r in frame.World)
         {
@@ -239,7 +231,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     void DrawLabel(TextLabel label, in UIDrawItem item)
     {
         DrawText(label.Text, label.FittedFontSize * uiScale, label.Bold, item.Color, label.Alignment, label.WrapLines,
-            item.LocalRect, uiScale, item.ToScreen);
+            item.LocalRect, uiScale, item.ToScreen, label.LeftToRight);
     }
 
     sealed class TextTexture
@@ -296,7 +288,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var rt = label.GetComponent<RectTransform>();
         if (string.IsNullOrEmpty(s) || label.Color.A <= 0f || rt == null || uiScale <= 0f) return;
         var key = KeyOf(s, label.FittedFontSize * uiScale, label.Bold, label.Color * label.StateTint, label.Alignment, label.WrapLines,
-            rt.Rect, uiScale, false);
+            rt.Rect, uiScale, label.LeftToRight);
         if (!NumeralRun.Is(s))
         {
             text.Render(key);
@@ -428,22 +420,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 (byte)(60 * color.A), (byte)(110 * color.A)), false, false);
         }
         if ((layers & TextLayers.Glyphs) != 0) DrawRect(tt.Texture.Id, uv, quad, localToScreen, Tint.Alpha(color.A), false, false);
-    }
-
-    void DrawFps()
-    {
-        int value = fps.Value;
-        if (value != fpsShown)
-        {
-            fpsShown = value;
-            fpsText = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} FPS", value);
-        }
-        // The counter's box: x 20, y 10, 200 x 30 screen pixels from the top-left of the game area.
-        float h = 30;
-        var local = new Rect(20, area.Height - 10 - h, 200, h);
-        var dim = new Tint(0, 0, 0, 110);
-        DrawRect(atlasTexture.Id, UvOf(whiteRegion), local, Matrix3x2.Identity, dim, false, false);
-        DrawText(fpsText, 22, true, Color.White, TextAlignment.Left, false, new Rect(26, local.Y, 190, h), 1f, Matrix3x2.Identity, true);
     }
 
     // ---- geometry ----
@@ -626,6 +602,78 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Vector2 UvAt(Vector2 p) => new(uv.U((p.X - r.X) / r.Width), uv.V((r.YMax - p.Y) / r.Height));
     }
 
+    // ---- off-screen ----
+
+    sealed class TargetTexture
+    {
+        public RenderTexture2D Texture;
+    }
+
+    readonly List<RenderTexture2D> targets = new();
+
+    public bool RenderOffscreen(RenderFrame frame)
+    {
+        if (frame.Target is not { } target || frame.Camera is not { } camera) return false;
+        if (target.BackendData is not TargetTexture tt)
+        {
+            tt = new TargetTexture { Texture = Raylib.LoadRenderTexture(target.Width, target.Height) };
+            if (tt.Texture.Id == 0) return false;
+            targets.Add(tt.Texture);
+            target.BackendData = tt;
+        }
+        // The world is drawn as onto a game area the size of the target; the window's is put back after.
+        var windowArea = area;
+        area = new GameArea(0, 0, target.Width, target.Height);
+        try
+        {
+            Raylib.BeginTextureMode(tt.Texture);
+            var bg = camera.BackgroundColor;
+            Raylib.ClearBackground(new Raylib_cs.Color(Byte(bg.R), Byte(bg.G), Byte(bg.B), Byte(bg.A)));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DrawWorld(frame, camera, camera.WorldToPixelMatrix(target.Width, target.Height));
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        finally
+        {
+            area = windowArea;
+        }
+        var img = Raylib.LoadImageFromTexture(tt.Texture.Texture);
+        try
+        {
+            if (img.Width != target.Width || img.Height != target.Height) return false;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            // GL keeps the bottom row first.
+            Raylib.ImageFlipVertical(ref img);
+            unsafe
+            {
+                new ReadOnlySpan<byte>(img.Data, target.Pixels.Length).CopyTo(target.Pixels);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+        Unpremultiply(target.Pixels);
+        target.MarkRendered();
+        return true;
+    }
+
+    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    // Drawn as premultiplied alpha; the game reads straight alpha.
+    static void Unpremultiply(byte[] px)
+    {
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 255 || a == 0) continue;
+            px[i] = (byte)Math.Min(255, px[i] * 255 / a);
+            px[i + 1] = (byte)Math.Min(255, px[i + 1] * 255 / a);
+            px[i + 2] = (byte)Math.Min(255, px[i + 2] * 255 / a);
+        }
+    }
+
     void SaveScreenshot(string path)
     {
         try
@@ -647,6 +695,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         screenKeeper.Dispose();
+        foreach (var t in targets) Raylib.UnloadRenderTexture(t);
         Raylib.UnloadTexture(atlasTexture);
     }
 }

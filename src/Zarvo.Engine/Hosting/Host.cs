@@ -32,11 +32,13 @@ public sealed class Host : IDisposable, IWindowSink
         Routines = new RoutineRunner(this);
         Renderer = Options.Backend;
         AudioBackend = Options.Audio ?? Options.Backend as IAudioBackend;
+        Offscreen = Options.Offscreen ?? Options.Backend as IOffscreenBackend;
         InputSource = Options.InputSource ?? Options.Backend as IInputSource;
         WindowEvents = Options.WindowEvents ?? Options.Backend as IWindowEvents;
         TextMeasurer = Options.TextMeasurer ?? Options.Backend as ITextMeasurer ?? new EstimatedTextMeasurer();
         Audio = new AudioSystem(this, Options.AudioChannels);
         Frame = new RenderFrame(this);
+        OffscreenFrame = new RenderFrame(this);
         Services = new ServiceRegistry(this);
         ServiceRegistry.ClearDetached();
         if (!string.IsNullOrEmpty(Options.DataDirectory))
@@ -59,11 +61,15 @@ public sealed class Host : IDisposable, IWindowSink
     /// <summary>Null headless; likewise the other backends.</summary>
     public IRenderBackend? Renderer { get; }
     public IAudioBackend? AudioBackend { get; }
+    /// <summary>Null when nothing can draw off-screen (headless).</summary>
+    public IOffscreenBackend? Offscreen { get; }
     public IInputSource? InputSource { get; }
     public IWindowEvents? WindowEvents { get; }
     public ITextMeasurer TextMeasurer { get; }
     /// <summary>The draw lists of the last frame (filled headless too).</summary>
     public RenderFrame Frame { get; }
+    /// <summary>The draw list of the last off-screen render (<see cref="Camera.Render"/>).</summary>
+    internal RenderFrame OffscreenFrame { get; }
     /// <summary>This game's services, pages and shared callbacks; emptied when the host is disposed.</summary>
     public ServiceRegistry Services { get; }
     public bool IsQuitRequested { get; private set; }

@@ -10,6 +10,8 @@ public sealed class HostOptions
     /// input or window interfaces it is used for those as well.</summary>
     public IRenderBackend? Backend { get; set; }
     public IAudioBackend? Audio { get; set; }
+    /// <summary>Draws cameras into render textures; null takes the backend when it serves that too.</summary>
+    public IOffscreenBackend? Offscreen { get; set; }
     public IInputSource? InputSource { get; set; }
     public IWindowEvents? WindowEvents { get; set; }
     /// <summary>Measures text for <see cref="TextLabel.PreferredSize"/>; null estimates (headless).</summary>

@@ -12,18 +12,39 @@ public sealed class Camera : Component
 
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
-    /// <summary>Width over height; defaults to the screen's.</summary>
+    /// <summary>Width over height; defaults to the target texture's, else the screen's.</summary>
     public float Aspect
     {
-        get => aspect ?? Screen.Aspect;
+        get => aspect ?? TargetTexture?.Aspect ?? Screen.Aspect;
         set => aspect = value;
     }
     public void ResetAspect() => aspect = null;
     public Color BackgroundColor { get; set; } = Color.Black;
     /// <summary>Among several enabled cameras the highest depth is the main one.</summary>
     public int Depth { get; set; }
+    /// <summary>Set: the camera draws only into this picture, on <see cref="Render"/>, and is never the main camera.</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>The main camera of the active scene (the enabled camera of highest depth), or null.</summary>
+    /// <summary>
+    /// Draws the world as this camera sees it into <see cref="TargetTexture"/> now, enabled or not.
+    /// False when there is no target or nothing can draw off-screen (headless); a failing backend is logged.
+    /// </summary>
+    public bool Render()
+    {
+        var target = TargetTexture;
+        var host = Host;
+        if (target == null || host.Offscreen is not { } backend) return false;
+        var frame = host.OffscreenFrame;
+        frame.BuildOffscreen(Scene, this, target);
+        try { return backend.RenderOffscreen(frame); }
+        catch (Exception e)
+        {
+            host.ReportFailure("off-screen render of '" + GameObject.Path + "'", e);
+            return false;
+        }
+    }
+
+    /// <summary>The main camera of the active scene (the enabled camera of highest depth, without a target texture), or null.</summary>
     public static Camera? Main => Scene.Active == null ? null : FindMain(Scene.Active);
 
     internal static Camera? FindMain(Scene scene)
@@ -31,7 +52,7 @@ public sealed class Camera : Component
         Camera? best = null;
         var list = scene.Cameras;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Camera c && c.enabledActive && (best == null || c.Depth > best.Depth)) best = c;
+            if (list[i] is Camera c && c.enabledActive && c.TargetTexture == null && (best == null || c.Depth > best.Depth)) best = c;
         return best;
     }
 
@@ -84,14 +105,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>World to screen pixels as one matrix (for a backend batching sprites).</summary>
-    public Matrix3x2 WorldToScreenMatrix
+    public Matrix3x2 WorldToScreenMatrix => WorldToPixelMatrix(Screen.Width, Screen.Height);
+
+    /// <summary>World to the pixels of a picture of that size (origin bottom left, y up): the screen or a target texture.</summary>
+    public Matrix3x2 WorldToPixelMatrix(int width, int height)
     {
-        get
-        {
-            var p = Transform.Position;
-            return Matrix3x2.CreateTranslation(-p.X, -p.Y)
-                   * Matrix3x2.CreateScale(Screen.Width / (2f * HalfWidth), Screen.Height / (2f * OrthographicSize))
-                  * Matrix3x2.CreateTranslation(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        }
+        var p = Transform.Position;
+        return Matrix3x2.CreateTranslation(-p.X, -p.Y)
+               * Matrix3x2.CreateScale(width / (2f * HalfWidth), height / (2f * OrthographicSize))
+               * Matrix3x2.CreateTranslation(width * 0.5f, height * 0.5f);
     }
 }

@@ -18,10 +18,13 @@ public sealed class RenderFrame
     /// <summary>Null before the first frame.</summary>
     public Scene? Scene => scene;
     public int FrameCount => host.Time.FrameCount;
-    public int ScreenWidth => host.Screen.Width;
-    public int ScreenHeight => host.Screen.Height;
-    /// <summary>The main camera; null draws nothing of the world.</summary>
+    /// <summary>The size drawn into: the screen, or the render texture of an off-screen frame.</summary>
+    public int ScreenWidth => Target?.Width ?? host.Screen.Width;
+    public int ScreenHeight => Target?.Height ?? host.Screen.Height;
+    /// <summary>The main camera (or the camera of an off-screen frame); null draws nothing of the world.</summary>
     public Camera? Camera { get; private set; }
+    /// <summary>Set on an off-screen frame: the picture its camera draws into. Such a frame has no interface.</summary>
+    public RenderTexture? Target { get; private set; }
     public Color BackgroundColor => Camera?.BackgroundColor ?? Color.Black;
 
     /// <summary>Enabled world renderers with something to show, inside the camera view, bottom to top.
@@ -29,13 +32,27 @@ public sealed class RenderFrame
     public ReadOnlySpan<Renderer> World => new(world, 0, worldCount);
 
     /// <summary>Interface graphics, bottom to top (canvas by canvas).</summary>
-    public ReadOnlySpan<UIDrawItem> UI => scene == null ? ReadOnlySpan<UIDrawItem>.Empty : scene.UI.DrawItems;
+    public ReadOnlySpan<UIDrawItem> UI => scene == null || Target != null ? ReadOnlySpan<UIDrawItem>.Empty : scene.UI.DrawItems;
 
     internal void Build(Scene s)
     {
+        Target = null;
+        BuildWorld(s, Camera.FindMain(s));
+        s.UI.Rebuild();
+    }
+
+    /// <summary>The world as <paramref name="camera"/> sees it, for drawing into its target texture.</summary>
+    internal void BuildOffscreen(Scene s, Camera camera, RenderTexture target)
+    {
+        Target = target;
+        BuildWorld(s, camera);
+    }
+
+    void BuildWorld(Scene s, Camera? camera)
+    {
         if (s != scene) sortedVersion = -1;
         scene = s;
-        var camera = Camera = Camera.FindMain(s);
+        Camera = camera;
         worldCount = 0;
         if (camera != null)
         {
@@ -50,7 +67,6 @@ public sealed class RenderFrame
                 world[worldCount++] = r;
             }
         }
-        s.UI.Rebuild();
     }
 
     // every live renderer by (sorting order, enable order); kept until the set or an order changes

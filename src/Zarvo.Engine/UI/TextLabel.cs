@@ -10,7 +10,7 @@ public sealed class TextLabel : Graphic
     string text = "";
     string? font;
     float fontSize = 36f;
-    bool bold, wrap = true, autoSize;
+    bool bold, wrap = true, autoSize, leftToRight;
 
     public TextLabel() { RaycastTarget = false; }
 
@@ -22,6 +22,8 @@ public sealed class TextLabel : Graphic
     public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; Version++; } } }
     public bool Bold { get => bold; set { if (value != bold) { bold = value; Version++; } } }
     public TextAlignment Alignment { get; set; } = TextAlignment.Right;
+    /// <summary>Lays the text out left to right (developer texts in Latin script); the game's texts are right to left.</summary>
+    public bool LeftToRight { get => leftToRight; set { if (value != leftToRight) { leftToRight = value; Version++; } } }
     public bool WrapLines { get => wrap; set { if (value != wrap) { wrap = value; Version++; } } }
     /// <summary>Shrink the font (down to <see cref="MinFontSize"/>) until the text fits the rect.</summary>
     public bool AutoSize { get => autoSize; set { if (value != autoSize) { autoSize = value; Version++; } } }

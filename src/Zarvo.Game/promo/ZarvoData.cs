@@ -57,7 +57,8 @@ public static class ZarvoData
         lock (gate) resolved = Resolve(commandLine);
     }
 
-    static PromoSettings Settings
+    /// <summary>The promotion client's settings as the data file gives them.</summary>
+    public static PromoSettings Settings
     {
         get
         {

@@ -4,6 +4,7 @@ using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Meta;
 using Zarvo.Monetization;
+using Zarvo.Promo;
 using Zarvo.Puzzle;
 using Zarvo.UI;
 using Zarvo.UI.Ads;
@@ -25,6 +26,8 @@ public static partial class GameScene
     public static EconomyUi? Economy { get; private set; }
     public static AdFaces.Set? Ads { get; private set; }
     public static Spiner? Wheel { get; private set; }
+    public static BannerAdsZarvo? Banner { get; private set; }
+    public static GiftZarvoInstallApp? Gift { get; private set; }
     public static ShopUi.Set? Shop { get; private set; }
     public static AchievementPage.Set? Achievements { get; private set; }
     public static GlobalMission? Mission { get; private set; }
@@ -68,6 +71,8 @@ public static partial class GameScene
         Menus = MenuPages.Build(canvas, menuSettings, Level?.config);
         // Over the menu and under the counters, so the prize is seen landing on its counter.
         Wheel = SpinerPage.Build(canvas, Menus?.mainMenu?.root?.Transform);
+        // Under the counters too: the gift is seen landing on its counter.
+        Gift = PromoPages.BuildGift(canvas, Menus?.mainMenu?.root?.Transform);
     }
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
@@ -87,6 +92,8 @@ public static partial class GameScene
         // The native banner goes to the bottom edge, below the HUD's power-up row.
         Ads.nativeBanner.Transform.Position = new System.Numerics.Vector3(0, NativeBannerY, 0);
         Shop = ShopUi.Build(canvas, Menus?.mainMenu?.root?.Transform);
+        // Full screen, over every page and the counters; the main menu's shows are counted.
+        Banner = PromoPages.BuildBanner(canvas, Menus?.mainMenu?.root);
     }
 
     // The banners belong to the main menu and the HUD: right above them, below the first page,
@@ -108,6 +115,8 @@ public static partial class GameScene
     {
         var keys = new GameObject(nameof(PageKeys), canvas).AddComponent<PageKeys>();
         keys.Add(nameof(MessageController), messageBox.panel, messageBox.cancel_btn, messageBox.submit_btn);
+        // Escape closes the banner once its countdown allows; Enter opens nothing.
+        if (Banner != null) keys.Add(nameof(BannerAdsZarvo), Banner.panel_pnl, Banner.quit_btn, null);
         if (Shop != null)
         {
             // The store's sheet over the shop over the pages that send the player there; buying stays with the pointer.
@@ -129,6 +138,7 @@ public static partial class GameScene
             keys.Add(nameof(GameOver), Results.gameOver.root, Results.gameOver.mainMenu_btn, Results.gameOver.mainMenu_btn);
         }
         if (Wheel != null) keys.Add(nameof(Spiner), Wheel.root, Wheel.hide_btn, Wheel.spin_btn);
+        if (Gift != null) keys.Add(nameof(GiftZarvoInstallApp), Gift.root, Gift.close_btn, null);
         if (Achievements != null) keys.Add(nameof(AchievementUI), Achievements.panel.GameObject, Achievements.panel.close_btn, null);
         if (Menus != null)
         {

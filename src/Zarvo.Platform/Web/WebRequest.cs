@@ -65,6 +65,11 @@ public sealed class WebRequest : IDisposable
     public string? ContentType { get; set; }
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
 
+    /// <summary>Largest body this request keeps (never more than <see cref="MaxResponseBytes"/>); a longer one ends it with an error.</summary>
+    public long MaxBytes { get; set; } = long.MaxValue;
+
+    long Limit => Math.Min(MaxBytes, MaxResponseBytes);
+
     public bool IsDone => done;
 
     /// <summary>HTTP status code; 0 when no response arrived.</summary>
@@ -172,7 +177,7 @@ public sealed class WebRequest : IDisposable
             ResponseHeaders = responseHeaders;
 
             Data = await ReadLimited(response.Content, timeout.Token).ConfigureAwait(false);
-            if (Data == null) { Fail("response larger than " + MaxResponseBytes + " bytes"); return; }
+            if (Data == null) { Fail("response larger than " + Limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes"); return; }
             if (!response.IsSuccessStatusCode)
             {
                 IsHttpError = true;
@@ -201,14 +206,15 @@ public sealed class WebRequest : IDisposable
 
     async Task<byte[]?> ReadLimited(HttpContent content, CancellationToken token)
     {
-        if (content.Headers.ContentLength > MaxResponseBytes) return null;
+        long limit = Limit;
+        if (content.Headers.ContentLength > limit) return null;
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
         while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + n > MaxResponseBytes) return null;
+            if (buffer.Length + n > limit) return null;
             buffer.Write(chunk, 0, n);
         }
         return buffer.ToArray();

@@ -185,6 +185,13 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
         {
             WebRequest.MaxResponseBytes = cap;
         }
+        // One request may take less than the cap, never more.
+        var small = WebRequest.Get(server.Root + "big");
+        small.MaxBytes = 1000;
+        Assert.Equal("response larger than 1000 bytes", (await Done(small)).Error);
+        var generous = WebRequest.Get(server.Root + "big");
+        generous.MaxBytes = long.MaxValue;
+        Assert.False((await Done(generous)).IsError);
     }
 
     [Theory]

@@ -34,13 +34,19 @@ public sealed class Browser : IAsyncDisposable
     }
 
     /// <summary>A fresh profile (no cookies) at the given window size.</summary>
-    public Task<IBrowserContext> NewContextAsync(int width, int height, float scale = 1) =>
-        Chromium.NewContextAsync(new BrowserNewContextOptions
+    public async Task<IBrowserContext> NewContextAsync(int width, int height, float scale = 1)
+    {
+        var context = await Chromium.NewContextAsync(new BrowserNewContextOptions
         {
             ViewportSize = new ViewportSize { Width = width, Height = height },
             DeviceScaleFactor = scale,
             Locale = "fa-IR",
         });
+        // A hang guard, not a timing: a machine busy with the rest of the suite can take far longer than 30 s.
+        context.SetDefaultTimeout(120_000);
+        context.SetDefaultNavigationTimeout(120_000);
+        return context;
+    }
 
     /// <summary>Where screenshots go: beside the test assembly, kept after the run for a person to look at.</summary>
     public static string ShotPath(string name)

@@ -19,7 +19,7 @@ public sealed class RecordingServer : IDisposable
     readonly HttpListener listener = new();
     readonly CancellationTokenSource stop = new();
     readonly List<Received> received = new();
-    readonly Dictionary<string, (int Status, string Body)> answers = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (int Status, byte[] Body, string ContentType)> answers = new(StringComparer.Ordinal);
     readonly TaskCompletionSource release = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public string BaseUrl { get; }
@@ -39,9 +39,12 @@ public sealed class RecordingServer : IDisposable
         _ = Task.Run(Serve);
     }
 
-    public void Answer(string path, int status, string body)
+    public void Answer(string path, int status, string body) =>
+        Answer(path, status, Encoding.UTF8.GetBytes(body), "application/json; charset=utf-8");
+
+    public void Answer(string path, int status, byte[] body, string contentType)
     {
-        lock (answers) answers[path] = (status, body);
+        lock (answers) answers[path] = (status, body, contentType);
     }
 
     public void Release() => release.TrySetResult();
@@ -75,12 +78,11 @@ public sealed class RecordingServer : IDisposable
             string path = request.Url!.AbsolutePath;
             lock (received) received.Add(new Received(request.HttpMethod, path, headers, body.ToArray()));
             if (Held.Contains(path)) await Task.WhenAny(release.Task, Task.Delay(Timeout.Infinite, stop.Token));
-            (int Status, string Body) answer;
-            lock (answers) answer = answers.TryGetValue(path, out var a) ? a : (404, "no answer set");
-            var bytes = Encoding.UTF8.GetBytes(answer.Body);
+            (int Status, byte[] Body, string ContentType) answer;
+            lock (answers) answer = answers.TryGetValue(path, out var a) ? a : (404, Encoding.UTF8.GetBytes("no answer set"), "text/plain");
             context.Response.StatusCode = answer.Status;
-            context.Response.ContentType = "application/json; charset=utf-8";
-            await context.Response.OutputStream.WriteAsync(bytes, stop.Token);
+            context.Response.ContentType = answer.ContentType;
+            await context.Response.OutputStream.WriteAsync(answer.Body, stop.Token);
             context.Response.Close();
         }
         catch (Exception)

@@ -82,6 +82,9 @@ public static class SpriteCatalog
         list.Add(new Entry("icon_wheel", IconSize, IconSize));
         list.Add(new Entry("icon_check", IconSize, IconSize));
         list.Add(new Entry("btn_purple", 256, 160, 56));
+        // The promotion banner's countdown ring and the install gift list's button.
+        list.Add(new Entry("ring_countdown", 160, 160));
+        list.Add(new Entry("icon_install_gift", IconSize, IconSize));
         list.AddRange(BottleArt.Entries());
         return list.ToArray();
     }
