@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
 
     readonly RaylibWindow window;
     readonly SpriteAtlas atlas;
+    internal SpriteAtlas Atlas => atlas;
     readonly Texture2D atlasTexture;
     readonly TextRasterizer text;
     readonly HashSet<string> missing = new();
@@ -41,6 +42,7 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         this.text = text;
         if (atlas.MipChain == null) atlas.BuildMipChain();
         atlasTexture = TextureStore.Upload(atlas.MipChain, atlas.Width, atlas.Height, atlas.MipLevels);
+        atlas.DropMipChain();
         atlas.TryGet("white", out whiteRegion);
         text.Evicted += rendered =>
         {
@@ -381,7 +383,11 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
             var g = text.Render(w.Key with { Text = NumeralRun.GlyphAt(NumeralRun.SetMember(w.Set, w.Next)) });
             if (text.Renders != renders)
             {
-                g.Texture ??= new TextTexture { Texture = TextureStore.Upload(g.Pixels, g.Width, g.Height) };
+                if (g.Texture == null && g.Pixels.Length > 0)
+                {
+                    g.Texture = new TextTexture { Texture = TextureStore.Upload(g.Pixels, g.Width, g.Height) };
+                    g.ReleasePixels();
+                }
                 budget--;
             }
             if (++w.Next == NumeralRun.SetSize)
@@ -415,8 +421,12 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
     {
         if (rendered.Texture is not TextTexture tt)
         {
+            // evicted earlier this frame, pixels already handed over: drawn again from the cache next frame
+            if (rendered.Pixels.Length == 0) return;
             tt = new TextTexture { Texture = TextureStore.Upload(rendered.Pixels, rendered.Width, rendered.Height) };
             rendered.Texture = tt;
+            // the GPU has them now; the cache keeps the layout only
+            rendered.ReleasePixels();
         }
         float x0 = box.X + (left - rendered.OriginX) / pxPerLocal;
         float y1 = box.YMax - (top - rendered.OriginY) / pxPerLocal;
