@@ -62,14 +62,15 @@ public sealed class DesktopApp
         using var held = instanceLock;
         if (writable) StartJitProfile(dataDir);
         Log.Info("Zarvo desktop " + GameVersion.Number + " starting; data in " + dataDir);
-        Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // The store opens beside the window; the host waits for it before the first scene.
         var store = Task.Run(() => OpenStore(dataDir, readOnly: !writable));
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
-        // Sounds render on workers while the window opens and the art bakes; the long music first.
-        var music = Task.Run(() => SoundLibrary.Render("Audio", 0));
-        var sounds = Task.Run(SoundLibrary.RenderAll);
+        // Sounds stay off the first frame's path: made (or read from the cache) on workers once it is
+        // shown, or when first played; until then a sound is skipped and the music starts late.
+        SoundLibrary.CacheDirectory = writable ? Path.Combine(dataDir, "cache", "sound") : null;
+        SoundLibrary.RenderInBackground = true;
+        Task? sounds = null;
 
         InputScript? script = null;
         if (options.InputScript != null)
@@ -173,6 +174,13 @@ public sealed class DesktopApp
         double sceneMs = started.Elapsed.TotalMilliseconds;
 
         var stats = new FrameStats(options.Frames > 0 ? options.Frames : 1 << 16);
+        // The first line the game logs in a frame names what that frame did (only the main thread's).
+        string? happening = null;
+        int mainThread = Environment.CurrentManagedThreadId;
+        Action<LogLevel, string>? noteEvent = options.Stats
+            ? (_, line) => { if (happening == null && Environment.CurrentManagedThreadId == mainThread) happening = line; }
+            : null;
+        Log.AddListener(noteEvent);
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool reportedFirst = false;
@@ -202,12 +210,14 @@ public sealed class DesktopApp
             host.Step(dt);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             double frameMs = (clock.Elapsed.TotalSeconds - now) * 1000;
-            stats.Add(frameMs, renderer != null ? renderer.LastWorkSeconds * 1000 : frameMs, allocated);
+            stats.Add(frameMs, renderer != null ? renderer.LastWorkSeconds * 1000 : frameMs, allocated, happening);
+            happening = null;
             if (!reportedFirst)
             {
                 reportedFirst = true;
                 double total = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame after {total:F0} ms from process start (window {windowMs:F0} ms, atlas {atlasMs:F0} ms, scene ready {sceneMs:F0} ms)"));
+                sounds = Task.Run(SoundLibrary.RenderAll);
             }
             if (scripted != null)
                 foreach (string dump in scripted.DumpsAt(frame))
@@ -216,8 +226,13 @@ public sealed class DesktopApp
         // The end of --frames quits the way a closed window does, so the same saves run.
         if (!host.IsQuitRequested) ((IWindowSink)host).CloseRequested();
 
-        if (options.Stats) Console.WriteLine(stats.Report(renderer != null));
-        Task.WaitAll(new[] { music, sounds }, TimeSpan.FromSeconds(10));
+        Log.RemoveListener(noteEvent);
+        if (options.Stats)
+        {
+            Console.WriteLine(stats.Report(renderer != null));
+            Console.WriteLine(MemoryReport(renderer?.Atlas.Pixels.Length ?? 0));
+        }
+        sounds?.Wait(TimeSpan.FromSeconds(10));
         audio?.Dispose();
         renderer?.Dispose();
         window?.Dispose();
@@ -234,6 +249,8 @@ public sealed class DesktopApp
     (Host? host, TextRasterizer text) BuildFirstScene(Task<bool> store, GameArea area, int seed, IInputSource input,
         IRenderBackend? draw, IAudioBackend? sound, IWindowEvents? windowEvents)
     {
+        // The promotion address reads design data: the first JSON use, kept off the window's thread.
+        Zarvo.Promo.ZarvoData.Configure(options.PromoUrl);
         // Headless measures text with the same shaping as the window, so layouts match.
         var text = new TextRasterizer(FontSet.Shared);
         // While the store opens: the shaping and drawing code's first run, on texts the screens show.
@@ -286,6 +303,22 @@ public sealed class DesktopApp
     {
         Console.Error.WriteLine("The game's data in " + dataDir + " is locked by another program. Close it and start again.");
         return 4;
+    }
+
+    // What the process holds at the end of the run: all of it, and the managed part by kind.
+    static string MemoryReport(long atlasBytes)
+    {
+        // Only what is still referenced counts: garbage waiting for a full collection is not held.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var gc = GC.GetGCMemoryInfo();
+        var gens = gc.GenerationInfo;
+        double mb(long b) => b / (1024.0 * 1024.0);
+        long large = gens.Length > 3 ? gens[3].SizeAfterBytes : 0;
+        long live = gc.HeapSizeBytes - gc.FragmentedBytes;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"memory: resident {mb(Environment.WorkingSet):F1} MB; managed objects {mb(live):F1} MB (atlas pixels {mb(atlasBytes):F1} MB, sound samples {mb(SoundLibrary.RenderedBytes):F1} MB), heap {mb(gc.HeapSizeBytes):F1} MB of which {mb(gc.FragmentedBytes):F1} MB free (large objects {mb(large):F1} MB), GC committed {mb(gc.TotalCommittedBytes):F1} MB");
     }
 
     // Methods compiled during start-up are recorded, and on later runs compiled ahead on another

@@ -30,6 +30,34 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_clip_still_being_made_skips_a_one_shot_and_holds_a_loop_until_its_samples_come()
+    {
+        using var host = TestHost.Create();
+        int requests = 0;
+        var later = AudioClip.Deferred("later", 1000, _ => requests++);
+        var sfx = new GameObject("sfx").AddComponent<AudioSource>();
+        var music = new GameObject("music").AddComponent<AudioSource>();
+
+        sfx.PlayOneShot(later);
+        music.Clip = later;
+        music.Loop = true;
+        music.Play();
+        host.Step(5, 0.1f);
+        Assert.Equal(1, requests);            // asked for once, however often played
+        Assert.False(sfx.IsPlaying);          // a one-shot is not worth hearing late
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0f, music.Time);         // waiting, not running through silence
+
+        later.Supply(new float[300]);
+        host.Step(0.1f);
+        Assert.Equal(0.1f, music.Time, 3);
+        host.Step(3, 0.1f);
+        Assert.Equal(0.1f, music.Time, 3);    // looped over its 0.3 s
+        sfx.PlayOneShot(later);
+        Assert.True(sfx.IsPlaying);
+    }
+
+    [Fact]
     public void Pool_takes_over_the_oldest_channel_when_full_and_one_shots_count_as_playing()
     {
         Log.WriteToConsole = false;

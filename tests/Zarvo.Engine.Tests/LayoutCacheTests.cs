@@ -85,6 +85,11 @@ public class LayoutCacheTests
         ["stops taking presses"] = new(p => TakesPresses(p, false), Unmoved, "cover"),
         ["takes presses again"] = new(p => { TakesPresses(p, false); p.Host.Step(TestHost.Frame); TakesPresses(p, true); }, Unmoved),
         ["sent below the cover"] = new(p => p.BoxObject.Transform.SetAsFirstSibling(), Unmoved, "cover"),
+        // A left-to-right interface is the mirror image: 100 to the right becomes 100 to the left.
+        ["mirrored"] = new(p => { p.Box.AnchoredPosition = new Vector2(100, 200); p.Host.LeftToRight = true; }, new Rect(170, 555, 100, 50)),
+        ["moved into the corner, mirrored"] = new(p => { p.BoxObject.Transform.SetParent(p.Corner.Transform); p.Host.LeftToRight = true; }, new Rect(25, 860, 100, 50)),
+        ["placed from its screen position, mirrored"] = new(p => { p.Host.LeftToRight = true; p.PageRect.ScreenPosition += new Vector2(30, -40); }, new Rect(250, 415, 100, 50)),
+        ["mirrored and back"] = new(p => { p.Host.LeftToRight = true; p.Host.Step(TestHost.Frame); p.Host.LeftToRight = false; }, Unmoved),
     };
 
     static void TakesPresses(Page p, bool on)

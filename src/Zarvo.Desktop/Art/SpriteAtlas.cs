@@ -42,6 +42,12 @@ public sealed class SpriteAtlas
     public byte[]? MipChain { get; private set; }
     public int MipLevels { get; private set; } = 1;
 
+    /// <summary>Lets the chain go once the GPU has it: 4/3 of the atlas held for nothing otherwise.</summary>
+    public void DropMipChain()
+    {
+        MipChain = null;
+    }
+
     [MemberNotNull(nameof(MipChain))]
     public void BuildMipChain()
     {

@@ -13,6 +13,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     sealed class ClipData
     {
         public Sound Sound;
+        public bool HasSound;
         public Music Music;
         public bool HasMusic;
         public byte[]? WavBytes;
@@ -108,6 +109,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             }
         }
         v.IsMusic = false;
+        EnsureSound(data, clip);
         var alias = v.Alias = FreeAlias(data);
         alias.InUse = true;
         Raylib.SetSoundVolume(alias.Sound, Math.Clamp(ch.EffectiveVolume, 0f, 1f));
@@ -138,11 +140,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return alias;
     }
 
-    unsafe ClipData? Upload(AudioClip clip)
+    // Nothing is made until a voice needs it; a clip still being made (empty) gets no voice yet.
+    ClipData? Upload(AudioClip clip)
     {
         if (clip.BackendData is ClipData done) return done;
         if (clip.Samples.Length == 0) return null;
         var data = new ClipData();
+        clip.BackendData = data;
+        uploaded.Add(data);
+        return data;
+    }
+
+    // A looping clip streams as music and never needs the whole sound in device memory.
+    static unsafe void EnsureSound(ClipData data, AudioClip clip)
+    {
+        if (data.HasSound) return;
         fixed (float* p = clip.Samples)
         {
             var wave = new Wave
@@ -151,9 +163,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             };
             data.Sound = Raylib.LoadSoundFromWave(wave);
         }
-        clip.BackendData = data;
-        uploaded.Add(data);
-        return data;
+        data.HasSound = true;
     }
 
     unsafe void EnsureMusic(ClipData data, AudioClip clip)
@@ -176,7 +186,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         foreach (var d in uploaded)
         {
             foreach (var a in d.Aliases) Raylib.UnloadSoundAlias(a.Sound);
-            Raylib.UnloadSound(d.Sound);
+            if (d.HasSound) Raylib.UnloadSound(d.Sound);
             if (d.HasMusic) Raylib.UnloadMusicStream(d.Music);
         }
         uploaded.Clear();

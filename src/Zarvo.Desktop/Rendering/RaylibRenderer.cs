@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
 
     readonly RaylibWindow window;
     readonly SpriteAtlas atlas;
+    internal SpriteAtlas Atlas => atlas;
     readonly Texture2D atlasTexture;
     readonly TextRasterizer text;
     readonly HashSet<string> missing = new();
@@ -41,6 +42,7 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         this.text = text;
         if (atlas.MipChain == null) atlas.BuildMipChain();
         atlasTexture = TextureStore.Upload(atlas.MipChain, atlas.Width, atlas.Height, atlas.MipLevels);
+        atlas.DropMipChain();
         atlas.TryGet("white", out whiteRegion);
         text.Evicted += rendered =>
         {
@@ -75,6 +77,8 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         var bg = Tint.From(frame.BackgroundColor);
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
 
+        leftToRight = frame.Host.LeftToRight;
+        defaultFont = frame.Host.DefaultFont;
         if (frame.Camera is { } camera) DrawWorld(frame, camera, camera.WorldToScreenMatrix);
         DrawInterface(frame);
         WarmNumerals();
@@ -142,13 +146,18 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         }
     }
 
+    // The interface's direction and default font, read once a frame.
+    bool leftToRight;
+    string? defaultFont;
+
     void DrawWorldText(WorldText wt, Matrix3x2 worldToScreen, float pxPerUnit)
     {
         float size = wt.FontSize * pxPerUnit;
         var box = wt.BoxSize;
         var local = new Rect(-box.X / 2, -box.Y / 2, box.X, box.Y);
-        DrawText(wt.Text, size, wt.Bold, wt.Color, wt.Alignment, wt.WrapLines, local, pxPerUnit,
-            wt.Transform.LocalToWorld * worldToScreen);
+        var style = TextStyle.From(wt.Material, wt.Font ?? defaultFont, pxPerUnit);
+        DrawText(wt.Text, size, wt.Bold, style.Face(wt.Color), wt.Alignment.ForDirection(leftToRight), wt.WrapLines, local, pxPerUnit,
+            wt.Transform.LocalToWorld * worldToScreen, leftToRight, style);
     }
 
     // ---- interface ----
@@ -184,10 +193,10 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         if (img.FillAmount <= 0f) return;
         if (img.FillAmount < 1f && img.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(tex, uv, rect, item.ToScreen, tint, img.FillAmount, img.FillOrigin, img.FillClockwise);
+            DrawRadial(tex, uv, rect, item.ToScreen, tint, img.FillAmount, img.FillOrigin, img.FillClockwise != leftToRight);
             return;
         }
-        var clip = FillClip(rect, img);
+        var clip = FillClip(rect, img, leftToRight);
         if (img.Sliced && sprite != null && sprite.Border != Vector4.Zero && tex == atlasTexture.Id)
         {
             float texPerPx = atlas.Scale;
@@ -199,13 +208,14 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         }
     }
 
-    static Rect FillClip(Rect r, Image img)
+    // A mirrored interface fills a horizontal bar from its other end.
+    static Rect FillClip(Rect r, Image img, bool mirrored)
     {
         if (img.FillAmount >= 1f) return r;
         float f = img.FillAmount;
         return img.FillMethod switch
         {
-            FillMethod.Horizontal => img.FillOrigin == 1
+            FillMethod.Horizontal => (img.FillOrigin == 1) != mirrored
                 ? new Rect(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height)
                 : new Rect(r.X, r.Y, r.Width * f, r.Height),
             FillMethod.Vertical => img.FillOrigin == 1
@@ -228,8 +238,9 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
 
     void DrawLabel(TextLabel label, in UIDrawItem item)
     {
-        DrawText(label.Text, label.FittedFontSize * uiScale, label.Bold, item.Color, label.Alignment, label.WrapLines,
-            item.LocalRect, uiScale, item.ToScreen, label.LeftToRight);
+        var style = TextStyle.From(label.Material, label.Font ?? defaultFont, uiScale);
+        DrawText(label.Text, label.FittedFontSize * uiScale, label.Bold, style.Face(item.Color), label.Alignment.ForDirection(leftToRight),
+            label.WrapLines, item.LocalRect, uiScale, item.ToScreen, leftToRight || label.LeftToRight, style);
     }
 
     sealed class TextTexture
@@ -243,24 +254,28 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
     /// never re-renders its texts).
     /// </summary>
     void DrawText(string s, float pixelSize, bool bold, Color color, TextAlignment alignment, bool wrap, Rect box,
-        float pxPerLocal, Matrix3x2 localToScreen, bool leftToRight = false)
+        float pxPerLocal, Matrix3x2 localToScreen, bool leftToRight = false, TextStyle style = default)
     {
         if (string.IsNullOrEmpty(s) || color.A <= 0f || pxPerLocal <= 0f) return;
-        var key = KeyOf(s, pixelSize, bold, color, alignment, wrap, box, pxPerLocal, leftToRight);
+        var key = KeyOf(s, pixelSize, bold, color, alignment, wrap, box, pxPerLocal, leftToRight, style);
         int px = key.Size, maxWidth = key.MaxWidth;
         uint rgb = key.Rgb;
         var align = key.Align;
-        if (NumeralRun.Is(s) && DrawNumeral(s, px, bold, rgb, align, alignment, maxWidth, color, box, pxPerLocal, localToScreen)) return;
+        if (NumeralRun.Is(s) && DrawNumeral(s, key, alignment, color, box, pxPerLocal, localToScreen, style)) return;
         var rendered = text.Render(key);
         Place(align, alignment, box, pxPerLocal, rendered.LayoutWidth, rendered.LayoutHeight, out float left, out float top);
-        DrawRendered(rendered, box, pxPerLocal, left, top, bold, color, localToScreen, TextLayers.Both);
+        DrawRendered(rendered, box, pxPerLocal, left, top, bold, color, localToScreen, TextLayers.Both, style);
     }
+
+    /// <summary>One glyph of a numeral, in the style of the whole text.</summary>
+    static TextKey GlyphKey(char c, in TextKey whole) =>
+        new(NumeralRun.Glyph(c), whole.Size, whole.Bold, whole.Rgb, TextAlign.Left, 0, 0, false, whole.Font, whole.OutlineArgb, whole.OutlineWidth);
 
     [Flags]
     enum TextLayers { Shadow = 1, Glyphs = 2, Both = 3 }
 
     static TextKey KeyOf(string s, float pixelSize, bool bold, Color color, TextAlignment alignment, bool wrap, Rect box,
-        float pxPerLocal, bool leftToRight)
+        float pxPerLocal, bool leftToRight, in TextStyle style = default)
     {
         int px = Math.Max(4, (int)MathF.Round(pixelSize));
         uint rgb = (uint)(Math.Clamp((int)(color.R * 255 + 0.5f), 0, 255) << 16 | Math.Clamp((int)(color.G * 255 + 0.5f), 0, 255) << 8
@@ -272,7 +287,7 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
             _ => TextAlign.Right,
         };
         int maxWidth = wrap ? Math.Max(1, (int)MathF.Floor(box.Width * pxPerLocal)) : 0;
-        return new TextKey(s, px, bold, rgb, align, maxWidth, 0, leftToRight);
+        return new TextKey(s, px, bold, rgb, align, maxWidth, 0, leftToRight, style.Font, style.OutlineArgb, style.OutlinePixels);
     }
 
     /// <summary>
@@ -285,34 +300,40 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         string s = label.Text;
         var rt = label.GetComponent<RectTransform>();
         if (string.IsNullOrEmpty(s) || label.Color.A <= 0f || rt == null || uiScale <= 0f) return;
-        var key = KeyOf(s, label.FittedFontSize * uiScale, label.Bold, label.Color * label.StateTint, label.Alignment, label.WrapLines,
-            rt.Rect, uiScale, label.LeftToRight);
+        bool ltr = label.Host.LeftToRight;
+        var style = TextStyle.From(label.Material, label.DrawnFont, uiScale);
+        var key = KeyOf(s, label.FittedFontSize * uiScale, label.Bold, style.Face(label.Color * label.StateTint), label.Alignment.ForDirection(ltr),
+            label.WrapLines, rt.Rect, uiScale, ltr || label.LeftToRight, style);
         if (!NumeralRun.Is(s))
         {
             text.Render(key);
             return;
         }
-        foreach (char c in s) text.Render(new TextKey(NumeralRun.Glyph(c), key.Size, key.Bold, key.Rgb, TextAlign.Left, 0));
+        foreach (char c in s) text.Render(GlyphKey(c, key));
     }
 
     /// <summary>
     /// A number is its glyphs side by side, each from the text cache, so a counter or countdown
     /// showing a new value shapes and rasterises nothing. False when it would not fit its line.
     /// </summary>
-    bool DrawNumeral(string s, int px, bool bold, uint rgb, TextAlign align, TextAlignment alignment, int maxWidth,
-        Color color, Rect box, float pxPerLocal, in Matrix3x2 localToScreen)
+    bool DrawNumeral(string s, in TextKey whole, TextAlignment alignment, Color color, Rect box, float pxPerLocal,
+        in Matrix3x2 localToScreen, in TextStyle style)
     {
+        int px = whole.Size, maxWidth = whole.MaxWidth;
+        bool bold = whole.Bold;
+        uint rgb = whole.Rgb;
+        var align = whole.Align;
         float width = 0, height = 0;
         int renders = text.Renders;
         foreach (char c in s)
         {
-            var g = text.Render(new TextKey(NumeralRun.Glyph(c), px, bold, rgb, TextAlign.Left, 0));
+            var g = text.Render(GlyphKey(c, whole));
             width += g.LayoutWidth;
             height = g.LayoutHeight;
         }
         // A new style of counter: the digits it has not shown yet follow over the next frames, so
         // later values find them ready.
-        if (text.Renders != renders) QueueNumeralWarmUp(s[0], px, bold, rgb);
+        if (text.Renders != renders) QueueNumeralWarmUp(s[0], whole);
         if (maxWidth > 0 && width > maxWidth) return false;
         Place(align, alignment, box, pxPerLocal, width, height, out float start, out float top);
         // Every shadow goes under every glyph, as with a text drawn whole. Glyphs are looked up again
@@ -322,8 +343,8 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
             float left = start;
             foreach (char c in s)
             {
-                var g = text.Render(new TextKey(NumeralRun.Glyph(c), px, bold, rgb, TextAlign.Left, 0));
-                DrawRendered(g, box, pxPerLocal, left, top, bold, color, localToScreen, layer);
+                var g = text.Render(GlyphKey(c, whole));
+                DrawRendered(g, box, pxPerLocal, left, top, bold, color, localToScreen, layer, style);
                 left += g.LayoutWidth;
             }
         }
@@ -333,23 +354,24 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
     struct NumeralWarmUp
     {
         public char Set;
-        public int Px, Next;
-        public bool Bold;
-        public uint Rgb;
+        public int Next;
+        public TextKey Key;
     }
 
     const int WarmUpsPerFrame = 2;
     readonly NumeralWarmUp[] warmUps = new NumeralWarmUp[32];
     int warmUpCount;
 
-    void QueueNumeralWarmUp(char set, int px, bool bold, uint rgb)
+    void QueueNumeralWarmUp(char set, in TextKey whole)
     {
+        // Only the style matters: the glyph text is replaced member by member.
+        var style = GlyphKey('0', whole);
         for (int i = 0; i < warmUpCount; i++)
         {
             ref var w = ref warmUps[i];
-            if (w.Px == px && w.Bold == bold && w.Rgb == rgb && NumeralRun.SetMember(w.Set, 0) == NumeralRun.SetMember(set, 0)) return;
+            if (w.Key == style && NumeralRun.SetMember(w.Set, 0) == NumeralRun.SetMember(set, 0)) return;
         }
-        if (warmUpCount < warmUps.Length) warmUps[warmUpCount++] = new NumeralWarmUp { Set = set, Px = px, Bold = bold, Rgb = rgb };
+        if (warmUpCount < warmUps.Length) warmUps[warmUpCount++] = new NumeralWarmUp { Set = set, Key = style };
     }
 
     void WarmNumerals()
@@ -358,10 +380,14 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
         {
             ref var w = ref warmUps[0];
             int renders = text.Renders;
-            var g = text.Render(new TextKey(NumeralRun.GlyphAt(NumeralRun.SetMember(w.Set, w.Next)), w.Px, w.Bold, w.Rgb, TextAlign.Left, 0));
+            var g = text.Render(w.Key with { Text = NumeralRun.GlyphAt(NumeralRun.SetMember(w.Set, w.Next)) });
             if (text.Renders != renders)
             {
-                g.Texture ??= new TextTexture { Texture = TextureStore.Upload(g.Pixels, g.Width, g.Height) };
+                if (g.Texture == null && g.Pixels.Length > 0)
+                {
+                    g.Texture = new TextTexture { Texture = TextureStore.Upload(g.Pixels, g.Width, g.Height) };
+                    g.ReleasePixels();
+                }
                 budget--;
             }
             if (++w.Next == NumeralRun.SetSize)
@@ -391,19 +417,30 @@ public sealed class RaylibRenderer : IRenderBackend, IOffscreenBackend, IDisposa
     }
 
     void DrawRendered(RenderedText rendered, Rect box, float pxPerLocal, float left, float top, bool bold, Color color,
-        in Matrix3x2 localToScreen, TextLayers layers)
+        in Matrix3x2 localToScreen, TextLayers layers, in TextStyle style = default)
     {
         if (rendered.Texture is not TextTexture tt)
         {
+            // evicted earlier this frame, pixels already handed over: drawn again from the cache next frame
+            if (rendered.Pixels.Length == 0) return;
             tt = new TextTexture { Texture = TextureStore.Upload(rendered.Pixels, rendered.Width, rendered.Height) };
             rendered.Texture = tt;
+            // the GPU has them now; the cache keeps the layout only
+            rendered.ReleasePixels();
         }
         float x0 = box.X + (left - rendered.OriginX) / pxPerLocal;
         float y1 = box.YMax - (top - rendered.OriginY) / pxPerLocal;
         var quad = new Rect(x0, y1 - rendered.Height / pxPerLocal, rendered.Width / pxPerLocal, rendered.Height / pxPerLocal);
         var uv = new UvRect(0, 0, 1, 1);
-        // Light bold labels get a soft dark drop shadow, as buttons and headers want.
-        if ((layers & TextLayers.Shadow) != 0 && bold && color.R + color.G + color.B > 2.55f)
+        // Light bold labels get a soft dark drop shadow, as buttons and headers want; a text style may ask
+        // for its own shadow or none.
+        if ((layers & TextLayers.Shadow) != 0 && style.Shadow == TextStyle.ShadowRule.Own && style.ShadowPixels > 0f)
+        {
+            var shadowM = localToScreen * Matrix3x2.CreateTranslation(0, -style.ShadowPixels);
+            var sc = style.ShadowColor;
+            DrawRect(tt.Texture.Id, uv, quad, shadowM, Tint.From(sc.WithAlpha(sc.A * color.A)), false, false);
+        }
+        else if ((layers & TextLayers.Shadow) != 0 && style.Shadow == TextStyle.ShadowRule.Auto && bold && color.R + color.G + color.B > 2.55f)
         {
             var shadowM = localToScreen * Matrix3x2.CreateTranslation(0, -2f * uiScale * 1.5f);
             DrawRect(tt.Texture.Id, uv, quad, shadowM, new Tint((byte)(20 * color.A), (byte)(24 * color.A),

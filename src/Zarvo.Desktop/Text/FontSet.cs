@@ -5,24 +5,41 @@ using Zarvo.Engine;
 namespace Zarvo.Desktop.Text;
 
 /// <summary>
-/// The game's two typefaces. Vazirmatn with Persian digit shapes comes from the build output's fonts/
-/// folder; without it an installed Persian-capable font is found through fontconfig, and the choice is logged.
+/// The game's typefaces. Vazirmatn with Persian digit shapes (the default, font id
+/// <see cref="PersianDigits"/>) and plain Vazirmatn with Latin digits (<see cref="LatinDigits"/>) come from
+/// the build output's fonts/ folder; without them an installed Persian-capable font is found through
+/// fontconfig, and the choice is logged.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
+    /// <summary>Font ids a text may name.</summary>
+    public const string PersianDigits = "Vazirmatn FD", LatinDigits = "Vazirmatn";
+
     public SKTypeface Regular { get; }
     public SKTypeface Bold { get; }
+    /// <summary>The faces with Latin digits; the default faces when there are none.</summary>
+    public SKTypeface LatinRegular { get; }
+    public SKTypeface LatinBold { get; }
     /// <summary>Where the fonts came from, for the log and the gallery.</summary>
     public string Source { get; }
 
-    FontSet(SKTypeface regular, SKTypeface? bold, string source)
+    FontSet(SKTypeface regular, SKTypeface? bold, string source, SKTypeface? latinRegular = null, SKTypeface? latinBold = null)
     {
         Regular = regular;
         Bold = bold ?? regular;
+        LatinRegular = latinRegular ?? Regular;
+        LatinBold = latinBold ?? (latinRegular != null ? latinRegular : Bold);
         Source = source;
     }
 
     public SKTypeface Get(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>The face for a font id (null or unknown: the default faces).</summary>
+    public SKTypeface Get(string? font, bool bold) =>
+        string.Equals(font, LatinDigits, StringComparison.Ordinal) ? (bold ? LatinBold : LatinRegular) : Get(bold);
+
+    /// <summary>0 for the default faces, 1 for the Latin-digit ones: what a cache of glyph sizes keys on.</summary>
+    public static int FaceSet(string? font) => string.Equals(font, LatinDigits, StringComparison.Ordinal) ? 1 : 0;
 
     static FontSet? shared;
     static readonly object SharedGate = new();
@@ -46,8 +63,11 @@ public sealed class FontSet : IDisposable
             var b = File.Exists(bold) ? SKTypeface.FromFile(bold) : null;
             if (r != null)
             {
+                string latin = Path.Combine(fontDirectory, "Vazirmatn-Regular.ttf"), latinBold = Path.Combine(fontDirectory, "Vazirmatn-Bold.ttf");
+                var lr = File.Exists(latin) ? SKTypeface.FromFile(latin) : null;
+                var lb = lr != null && File.Exists(latinBold) ? SKTypeface.FromFile(latinBold) : null;
                 Log.Info("Font: Vazirmatn FD from " + fontDirectory);
-                return new FontSet(r, b, "Vazirmatn FD");
+                return new FontSet(r, b, "Vazirmatn FD", lr, lb);
             }
         }
         foreach (string file in FontconfigCandidates())
@@ -113,7 +133,7 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (!ReferenceEquals(Bold, Regular)) Bold.Dispose();
-        Regular.Dispose();
+        var faces = new HashSet<SKTypeface>(ReferenceEqualityComparer.Instance) { Regular, Bold, LatinRegular, LatinBold };
+        foreach (var face in faces) face.Dispose();
     }
 }

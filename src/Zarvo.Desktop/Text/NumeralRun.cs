@@ -13,7 +13,8 @@ public static class NumeralRun
     /// <summary>Longest text drawn glyph by glyph; longer ones go through normal shaping.</summary>
     public const int MaxLength = 24;
 
-    const string Separators = ",./:";
+    // The last is the Persian decimal mark.
+    const string Separators = ",./:\u066B";
     static readonly string[] Latin = Table('0');
     static readonly string[] Persian = Table('\u06F0');
     static readonly string[] Separator = Separators.Select(c => c.ToString()).ToArray();
@@ -38,7 +39,7 @@ public static class NumeralRun
     }
 
     /// <summary>How many characters a numeral may hold: both digit sets and the separators.</summary>
-    public const int GlyphCount = 24;
+    public const int GlyphCount = 25;
 
     /// <summary>0..<see cref="GlyphCount"/>-1 for a character of a text <see cref="Is"/> accepted.</summary>
     public static int IndexOf(char c)
@@ -59,7 +60,7 @@ public static class NumeralRun
     };
 
     /// <summary>How many glyphs a counter in one digit set may need: its ten digits and the separators.</summary>
-    public const int SetSize = 14;
+    public const int SetSize = 15;
 
     /// <summary>The k-th glyph (0..<see cref="SetSize"/>-1) of the digit set <paramref name="c"/> belongs to.</summary>
     public static int SetMember(char c, int k)

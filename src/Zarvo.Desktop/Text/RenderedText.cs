@@ -18,8 +18,11 @@ public sealed class RenderedText
 
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Row-major, 4 bytes a pixel, R G B A, colour already multiplied by alpha.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Row-major, 4 bytes a pixel, R G B A, colour already multiplied by alpha; empty once released.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>The backend calls this once the GPU has the pixels: the cache then keeps only the layout.</summary>
+    public void ReleasePixels() => Pixels = Array.Empty<byte>();
     public int LineCount { get; }
     /// <summary>Size of the laid-out text box (the bitmap adds a margin for shadows and overhangs).</summary>
     public float LayoutWidth { get; }

@@ -55,12 +55,13 @@ public sealed class TextRasterizer
 
     /// <summary>Lays the text out without drawing; sizes in pixels.</summary>
     public TextBlock Layout(string text, float size, bool bold, TextAlign align, float maxWidth, uint rgb = 0xFFFFFF,
-        uint shadowArgb = 0, bool leftToRight = false)
+        uint shadowArgb = 0, bool leftToRight = false, string? font = null, uint outlineArgb = 0, int outlineWidth = 0)
     {
         var block = new TextBlock
         {
             FontMapper = mapper,
-            BaseDirection = leftToRight ? TextDirection.LTR : TextDirection.RTL,
+            // A left-to-right interface still shows a Persian text (a language's own name, say) right to left.
+            BaseDirection = leftToRight ? TextDirection.Auto : TextDirection.RTL,
             Alignment = align switch
             {
                 TextAlign.Left => TextAlignment.Left,
@@ -71,7 +72,7 @@ public sealed class TextRasterizer
         };
         var style = new Style
         {
-            FontFamily = "Vazirmatn",
+            FontFamily = FontSet.FaceSet(font) == 1 ? FontSet.LatinDigits : FontSet.PersianDigits,
             FontSize = size,
             FontWeight = bold ? 700 : 400,
             TextColor = new SKColor((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb),
@@ -82,17 +83,25 @@ public sealed class TextRasterizer
             style.HaloWidth = Math.Max(1, size / 28f);
             style.HaloBlur = Math.Max(1, size / 24f);
         }
+        if (outlineArgb != 0 && outlineWidth > 0)
+        {
+            // A halo without blur is an outline; it takes the place of a soft halo.
+            style.HaloColor = new SKColor((byte)(outlineArgb >> 16), (byte)(outlineArgb >> 8), (byte)outlineArgb, (byte)(outlineArgb >> 24));
+            style.HaloWidth = outlineWidth;
+            style.HaloBlur = 0;
+        }
         block.AddText(PrepareBidi(text ?? ""), style);
         return block;
     }
 
     RenderedText Rasterize(in TextKey key)
     {
-        var block = Layout(key.Text, key.Size, key.Bold, key.Align, key.MaxWidth, key.Rgb, key.ShadowArgb, key.LeftToRight);
+        var block = Layout(key.Text, key.Size, key.Bold, key.Align, key.MaxWidth, key.Rgb, key.ShadowArgb, key.LeftToRight,
+            key.Font, key.OutlineArgb, key.OutlineWidth);
         float layoutW = key.MaxWidth > 0 ? key.MaxWidth : block.MeasuredWidth;
         float layoutH = block.MeasuredHeight;
         // Room for halo, italics-free overhangs of Persian tails and a pixel of anti-aliasing.
-        int margin = (int)Math.Ceiling(2 + key.Size * 0.12f);
+        int margin = (int)Math.Ceiling(2 + key.Size * 0.12f) + key.OutlineWidth;
         var pad = block.MeasuredPadding;
         int w = Math.Max(1, (int)Math.Ceiling(layoutW + margin * 2 + pad.Left + pad.Right));
         int h = Math.Max(1, (int)Math.Ceiling(layoutH + margin * 2 + pad.Top + pad.Bottom));
@@ -162,6 +171,6 @@ public sealed class TextRasterizer
     {
         readonly FontSet fonts;
         public Mapper(FontSet fonts) => this.fonts = fonts;
-        public override SKTypeface TypefaceFromStyle(IStyle style, bool ignoreFontVariants) => fonts.Get(style.FontWeight >= 600);
+        public override SKTypeface TypefaceFromStyle(IStyle style, bool ignoreFontVariants) => fonts.Get(style.FontFamily, style.FontWeight >= 600);
     }
 }

@@ -4,13 +4,16 @@ namespace Zarvo.Desktop.Tools;
 
 /// <summary>
 /// Frame times and managed allocations per frame. The steady state is the second half of the run,
-/// after start-up caches (text, sprites, sounds) have filled.
+/// after start-up caches (text, sprites, sounds) have filled. Each frame also keeps what it was
+/// doing: the first log line the game wrote in it (a state change, a page, a reward), so the worst
+/// frames can be named.
 /// </summary>
 public sealed class FrameStats
 {
     readonly double[] frameMs;
     readonly double[] workMs;
     readonly long[] bytes;
+    readonly string?[] events;
     int count;
 
     public FrameStats(int capacity)
@@ -19,13 +22,15 @@ public sealed class FrameStats
         frameMs = new double[capacity];
         workMs = new double[capacity];
         bytes = new long[capacity];
+        events = new string?[capacity];
     }
 
     public int Count => count;
 
-    public void Add(double frameMilliseconds, double workMilliseconds, long allocatedBytes)
+    public void Add(double frameMilliseconds, double workMilliseconds, long allocatedBytes, string? happening = null)
     {
         if (count == frameMs.Length) return;
+        events[count] = happening;
         frameMs[count] = frameMilliseconds;
         workMs[count] = workMilliseconds;
         bytes[count] = allocatedBytes;
@@ -63,7 +68,30 @@ public sealed class FrameStats
         sb.AppendLine(string.Format(c, "frame time: mean {0:F3} ms, p99 {1:F3} ms", Mean(), Percentile(99)));
         if (withWork)
             sb.AppendLine(string.Format(c, "work time (before vsync wait): mean {0:F3} ms, p99 {1:F3} ms", Mean(true), Percentile(99, true)));
-        sb.Append(string.Format(c, "managed bytes per frame (steady state): {0:F1}", SteadyBytesPerFrame));
+        sb.AppendLine(string.Format(c, "managed bytes per frame (steady state): {0:F1}", SteadyBytesPerFrame));
+        // The first frame is start-up, measured on its own; the worst of the rest is what a player feels.
+        var worst = Worst(5, withWork);
+        if (worst.Count > 0)
+        {
+            int w = worst[0];
+            sb.Append(string.Format(c, "worst frame: #{0}, {1:F3} ms, {2} bytes, {3}", w + 1, (withWork ? workMs : frameMs)[w], bytes[w], Describe(w)));
+            for (int i = 1; i < worst.Count; i++)
+            {
+                int f = worst[i];
+                sb.AppendLine();
+                sb.Append(string.Format(c, "  then #{0}, {1:F3} ms, {2} bytes, {3}", f + 1, (withWork ? workMs : frameMs)[f], bytes[f], Describe(f)));
+            }
+        }
         return sb.ToString();
     }
+
+    /// <summary>Up to <paramref name="n"/> frame indexes after the first, slowest first.</summary>
+    public List<int> Worst(int n, bool work = false)
+    {
+        var times = work ? workMs : frameMs;
+        var order = Enumerable.Range(1, Math.Max(0, count - 1)).OrderByDescending(i => times[i]).ThenBy(i => i).Take(n).ToList();
+        return order;
+    }
+
+    public string Describe(int frame) => events[frame] is { } e ? "during \"" + e + "\"" : "no event logged";
 }

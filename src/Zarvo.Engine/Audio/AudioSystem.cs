@@ -3,7 +3,8 @@ namespace Zarvo.Engine;
 /// <summary>
 /// The channel pool and the mixer. Channels advance in real time (pitch applied): a sound reports
 /// playing for its clip's length even headless, so pooling behaves as with a device. When every channel
-/// is busy the one started longest ago is taken over.
+/// is busy the one started longest ago is taken over. A loop on a clip not yet made holds its channel
+/// at time 0 until the samples come.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -38,6 +39,8 @@ public sealed class AudioSystem
     internal AudioChannel? Start(AudioClip? clip, AudioSource? owner, bool loop, float pitch, AudioMixerGroup? group)
     {
         if (clip == null) return null;
+        // A clip still being made never blocks the frame: a one-shot is skipped, a loop waits for it.
+        if (!clip.IsReady) clip.Request();
         var pick = channels[0];
         foreach (var c in channels)
         {
@@ -51,7 +54,7 @@ public sealed class AudioSystem
         pick.Group = group ?? Mixer.Master;
         pick.Time = 0;
         pick.volumeScale = 1f;
-        pick.IsPlaying = clip.Length > 0;
+        pick.IsPlaying = clip.IsReady ? clip.Length > 0 : loop;
         pick.PlayId++;
         pick.startStamp = ++stamp;
         pick.EffectiveVolume = Volume(pick);
@@ -77,6 +80,7 @@ public sealed class AudioSystem
         {
             if (!c.IsPlaying || c.Clip == null) continue;
             if (c.Owner != null) c.Pitch = Math.Max(0.01f, c.Owner.Pitch);
+            if (!c.Clip.IsReady) { c.EffectiveVolume = Volume(c); continue; }
             float len = c.Clip.Length;
             c.Time += realDt * c.Pitch;
             if (c.Time >= len)

@@ -16,6 +16,12 @@ public sealed class Scene
     readonly List<Component> componentDestroyQueue = new();
     int buildDepth;
     int hierarchyVersion;
+    int orderVersion = -1;
+    int destroyBatch;
+    bool rootsPending;
+    readonly List<Transform> pendingParents = new();
+    readonly Stack<Transform> orderWalk = new();
+    readonly List<Renderer> movedRenderers = new();
 
     internal readonly ComponentList Updaters = new(Component.SlotUpdate);
     internal readonly ComponentList LateUpdaters = new(Component.SlotLate);
@@ -29,7 +35,7 @@ public sealed class Scene
     internal int registrationSequence;
     /// <summary>Bumped whenever a component becomes live or stops being live: press targets key on it.</summary>
     internal int liveVersion;
-    /// <summary>Bumped when a renderer joins, leaves or changes sorting order: the draw order is re-sorted only then.</summary>
+    /// <summary>Bumped when a renderer joins or leaves: the draw order is re-sorted only then (a changed sorting order moves just that renderer).</summary>
     internal int renderOrderVersion;
 
     internal Scene(Host host, string name)
@@ -67,6 +73,68 @@ public sealed class Scene
     internal void AddRoot(GameObject go) => roots.Add(go.Transform);
     internal void RemoveRoot(GameObject go) => roots.Remove(go.Transform);
     internal void HierarchyChanged() => hierarchyVersion++;
+
+    /// <summary>
+    /// The object's place in depth-first hierarchy order (a parent before its children, siblings in
+    /// order); the whole scene is numbered once per hierarchy change, on the first question after it.
+    /// </summary>
+    internal int HierarchyOrder(Transform t)
+    {
+        if (orderVersion != hierarchyVersion)
+        {
+            int n = 0;
+            for (int i = roots.Count - 1; i >= 0; i--) orderWalk.Push(roots[i]);
+            while (orderWalk.Count > 0)
+            {
+                var x = orderWalk.Pop();
+                x.orderStamp = n++;
+                for (int i = x.ChildCount - 1; i >= 0; i--) orderWalk.Push(x.GetChild(i));
+            }
+            orderVersion = hierarchyVersion;
+        }
+        return t.orderStamp;
+    }
+
+    // ---- renderers whose sorting order changed (the draw order moves just them) ----
+
+    internal ReadOnlySpan<Renderer> MovedRenderers => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(movedRenderers);
+
+    internal void RendererMoved(Renderer r)
+    {
+        if (r.moveQueued) return;
+        // Past a handful a full re-sort is as cheap.
+        if (movedRenderers.Count >= 32) { ClearMovedRenderers(); renderOrderVersion++; return; }
+        r.moveQueued = true;
+        movedRenderers.Add(r);
+    }
+
+    internal void ClearMovedRenderers()
+    {
+        foreach (var r in movedRenderers) r.moveQueued = false;
+        movedRenderers.Clear();
+    }
+
+    // ---- destroying in batches ----
+
+    internal bool BatchingDestroys => destroyBatch > 0;
+
+    internal void QueueCompaction(Transform parent) => pendingParents.Add(parent);
+
+    internal void QueueRootCompaction() => rootsPending = true;
+
+    void BeginDestroyBatch() => destroyBatch++;
+
+    void EndDestroyBatch()
+    {
+        if (--destroyBatch > 0) return;
+        for (int i = 0; i < pendingParents.Count; i++) pendingParents[i].CompactChildren();
+        pendingParents.Clear();
+        if (rootsPending)
+        {
+            rootsPending = false;
+            roots.RemoveAll(Transform.TakePending);
+        }
+    }
 
     // ---- building: hooks wait until the whole build has run ----
 
@@ -154,11 +222,17 @@ public sealed class Scene
     {
         for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);
         componentDestroyQueue.Clear();
-        for (int i = 0; i < destroyQueue.Count; i++)
+        if (destroyQueue.Count == 0) return;
+        BeginDestroyBatch();
+        try
         {
-            var go = destroyQueue[i];
-            if (!go.IsDestroyed) DestroyNow(go);
+            for (int i = 0; i < destroyQueue.Count; i++)
+            {
+                var go = destroyQueue[i];
+                if (!go.IsDestroyed) DestroyNow(go);
+            }
         }
+        finally { EndDestroyBatch(); }
         destroyQueue.Clear();
     }
 
@@ -172,7 +246,7 @@ public sealed class Scene
         }
         else StopRoutinesIn(go);
         RunDestroyHooks(go);
-        go.Transform.Detach();
+        go.Transform.DetachForDestroy();
         MarkDestroyed(go);
         HierarchyChanged();
     }
@@ -222,8 +296,13 @@ public sealed class Scene
     internal void DestroyAllButKept()
     {
         var snapshot = roots.ToArray();
-        foreach (var t in snapshot)
-            if (!t.GameObject.keepOnLoad) DestroyNow(t.GameObject);
+        BeginDestroyBatch();
+        try
+        {
+            foreach (var t in snapshot)
+                if (!t.GameObject.keepOnLoad) DestroyNow(t.GameObject);
+        }
+        finally { EndDestroyBatch(); }
         destroyQueue.RemoveAll(g => g.IsDestroyed);
         componentDestroyQueue.RemoveAll(c => c.destroyed || c.gameObject.IsDestroyed);
     }

@@ -11,6 +11,9 @@ public sealed class Screen
     /// <summary>Changes at every resize; layout caches key on it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Outdates every layout without a resize (the interface's direction changed).</summary>
+    internal void Invalidate() => Version++;
+
     internal void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

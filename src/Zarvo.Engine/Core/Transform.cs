@@ -17,6 +17,11 @@ public sealed class Transform
     float worldZ;
     bool dirty = true;
     internal LayoutCache? layout; // made at the first layout query; none counts as invalid
+    // Destroyed inside a batch: still listed under its parent until the batch ends (see Scene).
+    internal bool detachPending;
+    internal bool childrenPending;
+    /// <summary>Depth-first position in the scene, valid while <see cref="Scene.HierarchyOrder"/> says so.</summary>
+    internal int orderStamp;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -195,6 +200,34 @@ public sealed class Transform
         if (parent != null) { parent.children.Remove(this); parent = null; }
         else GameObject.Scene?.RemoveRoot(GameObject);
     }
+
+    // Destroying many siblings at once would search and shift the list once per object; inside a
+    // batch the object is only marked and every list it leaves is compacted once at the end.
+    internal void DetachForDestroy()
+    {
+        var scene = GameObject.Scene;
+        if (scene == null || !scene.BatchingDestroys) { Detach(); return; }
+        detachPending = true;
+        if (parent != null)
+        {
+            if (!parent.childrenPending) { parent.childrenPending = true; scene.QueueCompaction(parent); }
+        }
+        else scene.QueueRootCompaction();
+    }
+
+    internal void CompactChildren()
+    {
+        childrenPending = false;
+        children.RemoveAll(TakePending);
+    }
+
+    internal static readonly Predicate<Transform> TakePending = static t =>
+    {
+        if (!t.detachPending) return false;
+        t.detachPending = false;
+        t.parent = null;
+        return true;
+    };
 
     public int GetSiblingIndex()
     {

@@ -66,6 +66,30 @@ public sealed class Host : IDisposable, IWindowSink
     public IInputSource? InputSource { get; }
     public IWindowEvents? WindowEvents { get; }
     public ITextMeasurer TextMeasurer { get; }
+
+    bool leftToRight;
+    string? defaultFont;
+
+    /// <summary>
+    /// The interface reads left to right: every canvas lays out mirrored (anchors, pivots and x
+    /// positions flipped), text alignments swap sides, horizontal fills start from the other end and
+    /// texts take a left-to-right base direction. Off (right to left) is what the builders describe.
+    /// </summary>
+    public bool LeftToRight
+    {
+        get => leftToRight;
+        set { if (value != leftToRight) { leftToRight = value; TextVersion++; Screen.Invalidate(); } }
+    }
+
+    /// <summary>Font id of texts that name none; null is the backend's own default.</summary>
+    public string? DefaultFont
+    {
+        get => defaultFont;
+        set { if (value != defaultFont) { defaultFont = value; TextVersion++; } }
+    }
+
+    /// <summary>Changes with <see cref="LeftToRight"/> and <see cref="DefaultFont"/>, so fitted sizes are worked out again.</summary>
+    public int TextVersion { get; private set; }
     /// <summary>The draw lists of the last frame (filled headless too).</summary>
     public RenderFrame Frame { get; }
     /// <summary>The draw list of the last off-screen render (<see cref="Camera.Render"/>).</summary>

@@ -59,21 +59,8 @@ public static class Physics
     internal static int HierarchyCompare(Transform a, Transform b)
     {
         if (a == b) return 0;
-        Span<int> pa = stackalloc int[64], pb = stackalloc int[64];
-        int na = IndexPath(a, pa), nb = IndexPath(b, pb);
-        int n = Math.Min(na, nb);
-        for (int i = 0; i < n; i++)
-            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-        return na.CompareTo(nb); // a descendant comes after its ancestor
-    }
-
-    static int IndexPath(Transform t, Span<int> path)
-    {
-        int depth = 0;
-        for (Transform? x = t; x != null; x = x.Parent) depth++;
-        depth = Math.Min(depth, path.Length);
-        int i = depth - 1;
-        for (Transform? x = t; x != null && i >= 0; x = x.Parent) path[i--] = x.GetSiblingIndex();
-        return depth;
+        var scene = a.GameObject.Scene;
+        if (scene != b.GameObject.Scene) return 0;
+        return scene.HierarchyOrder(a).CompareTo(scene.HierarchyOrder(b));
     }
 }

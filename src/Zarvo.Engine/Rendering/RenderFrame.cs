@@ -57,6 +57,7 @@ public sealed class RenderFrame
         if (camera != null)
         {
             if (sortedVersion != s.renderOrderVersion) Resort(s);
+            else if (s.MovedRenderers.Length > 0) ApplyMoves(s);
             var view = camera.WorldView;
             for (int i = 0; i < sortedCount; i++)
             {
@@ -80,15 +81,40 @@ public sealed class RenderFrame
             keys = new long[size];
             world = new Renderer[size];
         }
-        Array.Clear(sorted);
+        int before = sortedCount;
         sortedCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Renderer r) continue;
-            keys[sortedCount] = ((long)r.SortingOrder << 40) | (r.sequence & 0xFF_FFFF_FFFFL);
+            keys[sortedCount] = r.sortKey = KeyOf(r);
             sorted[sortedCount++] = r;
         }
+        // only the tail that is no longer used needs letting go
+        if (before > sortedCount) Array.Clear(sorted, sortedCount, before - sortedCount);
         Array.Sort(keys, sorted, 0, sortedCount);
+        s.ClearMovedRenderers();
         sortedVersion = s.renderOrderVersion;
+    }
+
+    static long KeyOf(Renderer r) => ((long)r.SortingOrder << 40) | (r.sequence & 0xFF_FFFF_FFFFL);
+
+    // A changed sorting order moves that renderer alone: out of its old place, into its new one.
+    void ApplyMoves(Scene s)
+    {
+        foreach (var r in s.MovedRenderers)
+        {
+            int at = Array.BinarySearch(keys, 0, sortedCount, r.sortKey);
+            if (at < 0 || sorted[at] != r) { Resort(s); return; }
+            long key = KeyOf(r);
+            if (key == r.sortKey) continue;
+            Array.Copy(keys, at + 1, keys, at, sortedCount - at - 1);
+            Array.Copy(sorted, at + 1, sorted, at, sortedCount - at - 1);
+            int to = ~Array.BinarySearch(keys, 0, sortedCount - 1, key);
+            Array.Copy(keys, to, keys, to + 1, sortedCount - 1 - to);
+            Array.Copy(sorted, to, sorted, to + 1, sortedCount - 1 - to);
+            keys[to] = r.sortKey = key;
+            sorted[to] = r;
+        }
+        s.ClearMovedRenderers();
     }
 }

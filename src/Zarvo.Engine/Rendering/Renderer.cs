@@ -7,6 +7,9 @@ namespace Zarvo.Engine;
 public abstract class Renderer : Component
 {
     internal long sequence;
+    /// <summary>Its key in the draw order as last sorted; <see cref="moveQueued"/> while that is stale.</summary>
+    internal long sortKey;
+    internal bool moveQueued;
     int sortingOrder;
 
     public int SortingOrder
@@ -16,7 +19,7 @@ public abstract class Renderer : Component
         {
             if (value == sortingOrder) return;
             sortingOrder = value;
-            if (enabledActive) Scene.renderOrderVersion++;
+            if (enabledActive) Scene.RendererMoved(this);
         }
     }
 

@@ -82,12 +82,16 @@ public sealed class RectTransform : Component
             var p = Transform.Parent;
             if (p == null)
             {
-                AnchoredPosition += value - now;
+                var d = value - now;
+                if (Host.LeftToRight) d.X = -d.X;
+                AnchoredPosition += d;
                 return;
             }
             var parent = UISystem.Resolve(p);
             if (!UISystem.ToLocal(parent, value, out var to) || !UISystem.ToLocal(parent, now, out var from)) return;
-            AnchoredPosition += to - from;
+            var delta = to - from;
+            if (Host.LeftToRight) delta.X = -delta.X; // a mirrored layout moves the other way along x
+            AnchoredPosition += delta;
         }
     }
 

@@ -17,8 +17,10 @@ public sealed class TextLabel : Graphic
     /// <summary>Null is taken as empty.</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public string Text { get => text; set { value ??= ""; if (value != text) { text = value; Version++; } } }
-    /// <summary>Font id; null takes the backend's default.</summary>
+    /// <summary>Font id; null takes the host's <see cref="Host.DefaultFont"/>, then the backend's default.</summary>
     public string? Font { get => font; set { if (value != font) { font = value; Version++; } } }
+    /// <summary>The font it is drawn and measured with.</summary>
+    public string? DrawnFont => font ?? (gameObject != null ? Host.DefaultFont : null);
     public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; Version++; } } }
     public bool Bold { get => bold; set { if (value != bold) { bold = value; Version++; } } }
     public TextAlignment Alignment { get; set; } = TextAlignment.Right;
@@ -31,7 +33,7 @@ public sealed class TextLabel : Graphic
     public float LineSpacing { get; set; } = 1f;
     public int Version { get; private set; }
 
-    int fittedVersion = -1;
+    int fittedVersion = -1, fittedTextVersion = -1;
     System.Numerics.Vector2 fittedFor;
     float fitted;
 
@@ -47,16 +49,18 @@ public sealed class TextLabel : Graphic
             var rt = GetComponent<RectTransform>();
             if (rt == null) return fontSize;
             var box = rt.Size;
-            if (fittedVersion == Version && fittedFor == box) return fitted;
+            if (fittedVersion == Version && fittedFor == box && fittedTextVersion == Host.TextVersion) return fitted;
             float size = fontSize;
             var m = Host.TextMeasurer;
+            var drawn = DrawnFont;
             while (size > MinFontSize)
             {
-                var need = m.Measure(text, font, size, bold, wrap ? box.X : 0f);
+                var need = m.Measure(text, drawn, size, bold, wrap ? box.X : 0f);
                 if (need.X <= box.X + 0.01f && need.Y <= box.Y + 0.01f) break;
                 size = Math.Max(MinFontSize, size - 1f);
             }
             fittedVersion = Version;
+            fittedTextVersion = Host.TextVersion;
             fittedFor = box;
             fitted = size;
             return size;
@@ -69,7 +73,7 @@ public sealed class TextLabel : Graphic
         get
         {
             float max = WrapLines && GetComponent<RectTransform>() is { } rt ? rt.Size.X : 0f;
-            return Host.TextMeasurer.Measure(text, font, fontSize, bold, max);
+            return Host.TextMeasurer.Measure(text, DrawnFont, fontSize, bold, max);
         }
     }
 }

@@ -91,13 +91,23 @@ public sealed class UISystem
         }
         var pmin = parentRect.Min;
         var psize = parentRect.Size;
-        var amin = pmin + psize * rt.AnchorMin;
-        var amax = pmin + psize * rt.AnchorMax;
+        Vector2 anchorMin = rt.AnchorMin, anchorMax = rt.AnchorMax, pivot = rt.Pivot, position = rt.AnchoredPosition;
+        float rotation = t.LocalRotation;
+        if (t.GameObject.Scene.Host.LeftToRight)
+        {
+            // The builders describe a right-to-left interface; left to right is its mirror image.
+            (anchorMin.X, anchorMax.X) = (1f - anchorMax.X, 1f - anchorMin.X);
+            pivot.X = 1f - pivot.X;
+            position.X = -position.X;
+            rotation = -rotation;
+        }
+        var amin = pmin + psize * anchorMin;
+        var amax = pmin + psize * anchorMax;
         var size = amax - amin + rt.SizeDelta;
-        var pivotPos = amin + (amax - amin) * rt.Pivot + rt.AnchoredPosition;
-        rect = new Rect(-size.X * rt.Pivot.X, -size.Y * rt.Pivot.Y, size.X, size.Y);
+        var pivotPos = amin + (amax - amin) * pivot + position;
+        rect = new Rect(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
         var s = t.LocalScale;
-        local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(t.LocalRotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivotPos);
+        local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivotPos);
     }
 
     /// <summary>A screen point in the element's space; false when its layout collapses to nothing.</summary>

@@ -52,6 +52,7 @@ public class BottleDirectPlay : StateBase
         board.isplaying = true;
         Time.TimeScale = 1;
         board.LoadLayout(level);
+        board.SaveLayout(level);
         board.Play();
         playing = true;
         paused = false;

@@ -17,11 +17,8 @@ public partial class GamePlay
         timerShower = 2f;
         int free = (nowLevel?.countFree ?? 0) + (booster_02 ? 1 : 0);
         fullProgress = (length - free) * (capecity - 1);
-        if (nowLevel?.toutorial == true)
-        {
-            firstValue = 2;
-            fullProgress = 3;
-        }
+        // the tutorial's two bottles make one full bottle, whatever the capacity
+        if (nowLevel?.toutorial == true) fullProgress = capecity - 1;
         if (reward != null) hud?.progressBar?.Init(reward);
         hud?.progressBar?.UpdateValue(0);
     }

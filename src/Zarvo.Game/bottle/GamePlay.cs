@@ -16,7 +16,8 @@ namespace Zarvo.Bottles;
 /// it into another, the level clock and its freeze, the sorting progress, and the end of the
 /// level, reported through <see cref="win"/> and <see cref="lose"/> to whoever opened it. It is
 /// the game's <see cref="GameManager.gamePlay"/> while enabled, and binds the HUD's power-up
-/// buttons for its mode. Building the starting layout from level data is <see cref="LoadLayout"/>;
+/// buttons for its mode. Building the starting layout from level data is <see cref="LoadLayout"/>,
+/// dealing and the stored layout are in GamePlay.Levels.cs;
 /// the progress bar is in GamePlay.Progress.cs, the power-ups in GamePlay.PowerUps.cs.
 /// </summary>
 public partial class GamePlay : Component, IGamePlay
@@ -395,17 +396,6 @@ public partial class GamePlay : Component, IGamePlay
         bottles.Add(bottle);
         bottle.Init(this, null, nowLevel?.hideSecenderyItem ?? false);
         length++;
-    }
-
-    /// <summary>The level's starting layout again; the clock runs on.</summary>
-    public void Restart()
-    {
-        if (nowLevel == null)
-        {
-            Log.Warning("GamePlay.Restart: no level to restart");
-            return;
-        }
-        LoadLayout(nowLevel);
     }
 
     /// <summary>Every pooled bottle back to the pool.</summary>

@@ -10,9 +10,6 @@ public class SoundData
     public int maxPlay = 20;
     public SoundController.SoundCategory[] categories = Array.Empty<SoundController.SoundCategory>();
 
-    // Rendering is deterministic and cached, so every scene shares one set of clips.
-    static readonly Dictionary<string, AudioClip[]> clipCache = new(StringComparer.Ordinal);
-
     /// <summary>Reads the data file and attaches the clips of every sound; null when the file is missing.</summary>
     public static SoundData? Load(string path)
     {
@@ -38,26 +35,19 @@ public class SoundData
         }
     }
 
+    // The clips are shared by every scene and made when first played (see SoundLibrary.Clip).
     static AudioClip[] ClipsOf(string[] names)
     {
         if (names == null || names.Length == 0) return Array.Empty<AudioClip>();
         var clips = new List<AudioClip>();
         foreach (var name in names)
         {
-            if (!clipCache.TryGetValue(name, out var variants))
+            if (!SoundLibrary.Contains(name))
             {
-                if (!SoundLibrary.Contains(name))
-                {
-                    Log.Error("Sound: no clip named " + name);
-                    continue;
-                }
-                int count = Math.Max(1, SoundLibrary.Variants(name));
-                variants = new AudioClip[count];
-                for (int v = 0; v < count; v++)
-                    variants[v] = AudioClip.FromSamples(count == 1 ? name : name + "_" + v, SoundLibrary.Render(name, v), SoundLibrary.SampleRate);
-                clipCache[name] = variants;
+                Log.Error("Sound: no clip named " + name);
+                continue;
             }
-            clips.AddRange(variants);
+            for (int v = 0, count = SoundLibrary.Variants(name); v < count; v++) clips.Add(SoundLibrary.Clip(name, v));
         }
         return clips.ToArray();
     }

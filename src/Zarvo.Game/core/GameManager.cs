@@ -95,6 +95,9 @@ public class GameManager : StateBase
     static ICurrencyNeeded? reward { get => Slots.Get(RewardSlot); set => Slots.Set(RewardSlot, value); }
     // The ending's reward as the store holds it: credited when the page opened, shown when it is left.
     static IPendingReward? pending { get => Slots.Get(PendingSlot); set => Slots.Set(PendingSlot, value); }
+    static readonly ServiceKey<bool> BonusRaisedSlot = new("GameManager.bonusRaised");
+    // The page's video bonus has been credited into the pending reward already.
+    static bool bonusRaised { get => Slots.Get(BonusRaisedSlot); set => Slots.Set(BonusRaisedSlot, value); }
 
     /// <summary>The currency store, through which a level's reward is credited; its own component fills it.</summary>
     public static ICurrencyManager? currency { get => Slots.Get(CurrencySlot); set => Slots.Set(CurrencySlot, value); }
@@ -240,6 +243,7 @@ public class GameManager : StateBase
         SetTimeScale(0);
         reward = _reward.Copy();
         pending = Grant(reward);
+        bonusRaised = false;
         gameOver.Show(reward, AddReward, BonusPaid);
         SetState(State.GameOver);
         PlaySfx(SpecialData.Sound.Sfx.Lose);
@@ -259,6 +263,7 @@ public class GameManager : StateBase
         // Owned from here (in one commit with the level's result when the caller groups them);
         // the page, its video and the flight only show it.
         pending = Grant(reward);
+        bonusRaised = false;
         win.Show(reward, AddReward, BonusPaid);
         SetState(State.Win);
         if (Need(energySystem, "energySystem", "Win")) energySystem.AddHp(1, false);
@@ -282,16 +287,19 @@ public class GameManager : StateBase
         }
         var granted = reward;
         var owned = pending;
+        // A page that said "bonus taken" without its video having paid through BonusPaid gets it here.
+        bool bonusDue = _extraReward && !(owned != null && bonusRaised);
         reward = null;
         pending = null;
+        bonusRaised = false;
         SetState(State.MainMenu);
         if (win.x2Reward)
         {
-            if (_extraReward && owned == null) granted.AddAmount(granted.Copy());
+            if (bonusDue) Bonus(granted, owned, granted.Copy());
         }
         else
         {
-            if (_extraReward && owned == null && win.AdReward != null) granted.AddAmount(win.AdReward);
+            if (bonusDue && win.AdReward != null) Bonus(granted, owned, win.AdReward);
             if (level != null && level.indexLevel > 3)
             {
                 if (Instance?.banner != null) Instance.banner.Show();
@@ -304,11 +312,18 @@ public class GameManager : StateBase
 
     static IPendingReward? Grant(ICurrencyNeeded granted) => currency?.Grant(granted, "", "");
 
+    static void Bonus(ICurrencyNeeded granted, IPendingReward? owned, ICurrencyNeeded extra)
+    {
+        if (owned != null) currency?.Raise(owned, extra.Copy());
+        else granted.AddAmount(extra);
+    }
+
     // The page's video paid: its bonus is owned from this moment too.
     static void BonusPaid(ICurrencyNeeded extra)
     {
         var owned = pending;
-        if (owned == null || currency == null) return;
+        if (owned == null || currency == null || bonusRaised) return;
+        bonusRaised = true;
         currency.Raise(owned, extra);
     }
 

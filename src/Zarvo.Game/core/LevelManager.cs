@@ -18,7 +18,7 @@ public class LevelManager : StateBase, ILevelManager
 {
     public const string LevelKey = "Level";
     public const string ResetGameKey = "ResetGame2";
-    public const string LevelPrefix = "مرحله ";
+    public static string LevelPrefix => LanguageController.Word(SpecialData.Language.Default.Level) + " ";
 
     public GamePlayManager? gamePlay;
     public Config? config;

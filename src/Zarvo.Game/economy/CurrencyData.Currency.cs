@@ -23,7 +23,7 @@ public partial class CurrencyData
 
         [JsonInclude]
         [JsonPropertyName("firstCount")]
-        BigValue firstCount;
+        internal BigValue firstCount;
 
         [JsonIgnore]
         public BigValue nowCount;

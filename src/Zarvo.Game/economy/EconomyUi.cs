@@ -127,25 +127,25 @@ public sealed class EconomyUi
         // Named after the page, so "EnergyPage/fill_btn" finds its controls as on every other page.
         var box = SceneUi.Panel(nameof(EnergyPage), root.Transform, new Vector2(880, 980));
         // The same ribbon as every other page's.
-        SceneUi.Ribbon(box.Transform, "panel_header_orange", data.title, 640);
+        SceneUi.Ribbon(box.Transform, "panel_header_orange", Texts.Local(data.title), 640);
 
         var heart = SceneUi.Image("heart_img", box.Transform, "icon_heart", Color.White);
         heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(220, 220));
         heart.RaycastTarget = false;
 
-        var message = SceneUi.Label("message_txt", box.Transform, data.message, SceneUi.BodySize, SceneUi.DarkText);
+        var message = SceneUi.Label("message_txt", box.Transform, Texts.Local(data.message), SceneUi.BodySize, SceneUi.DarkText);
         message.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(760, 120));
         message.WrapLines = true;
 
         page.showerPrice = PriceItem("showerPrice", box.Transform, new Vector2(0, -110));
 
-        var fill = SceneUi.Label("fill_txt", box.Transform, data.fullText, SceneUi.BodySize, SceneUi.DarkText, bold: true);
+        var fill = SceneUi.Label("fill_txt", box.Transform, Texts.Local(data.fullText), SceneUi.BodySize, SceneUi.DarkText, bold: true);
         fill.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(760, 100));
         fill.GameObject.SetActive(false);
         page.fill_txt = fill;
 
         var size = new Vector2(520, SceneUi.MainButtonHeight);
-        page.fill_btn = SceneUi.GameButton("fill_btn", box.Transform, "btn_primary", data.buyText, size);
+        page.fill_btn = SceneUi.GameButton("fill_btn", box.Transform, "btn_primary", Texts.Local(data.buyText), size);
         SceneUi.RectOf(page.fill_btn).Place(new Vector2(0.5f, 0f), new Vector2(0, 140), size);
 
         var closeSize = new Vector2(SceneUi.SecondaryButtonHeight, SceneUi.SecondaryButtonHeight);

@@ -2,16 +2,17 @@ using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
 using Zarvo.Tool.Timer;
+using Zarvo.Content;
 
 namespace Zarvo.Economy;
 
 /// <summary>
-/// The countdown beside the heart counter: "پر" while hearts are full, otherwise the time to the
+/// The countdown beside the heart counter: "full" (the texts file's energy.full) while hearts are full, otherwise the time to the
 /// next heart. Registered as a heart counter too, so flying hearts may land on it.
 /// </summary>
 public class EnergySystemTimer : Component
 {
-    public const string FullText = "پر";
+    public static string FullText => Texts.Get("energy.full");
 
     public TextLabel? timer_txt;
 

@@ -5,6 +5,7 @@ using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Platform;
+using Zarvo.Content;
 
 namespace Zarvo.Monetization;
 
@@ -21,7 +22,7 @@ namespace Zarvo.Monetization;
 /// </summary>
 public partial class ShopManager : PageStructure, IShopManager
 {
-    public const string Toman = " تومن";
+    public static string Toman => Texts.Get("shop.toman");
 
     static readonly ServiceKey<ShopManager> InstanceSlot = new("ShopManager.Instance");
 
@@ -117,12 +118,12 @@ public partial class ShopManager : PageStructure, IShopManager
         foreach (var entry in items)
         {
             if (entry == null || string.IsNullOrEmpty(entry.name)) continue;
-            billing.DefineProduct(new BillingProduct { productId = entry.name, title = entry.title, price = PriceText(entry.price), icon = entry.icon });
+            billing.DefineProduct(new BillingProduct { productId = entry.name, title = Texts.Local(entry.title), price = PriceText(entry.price), icon = entry.icon });
         }
         foreach (var offer in Scene.FindObjectsOfType<SpecialPack>(true))
         {
             if (string.IsNullOrEmpty(offer.packageName)) continue;
-            billing.DefineProduct(new BillingProduct { productId = offer.packageName, title = offer.title, price = PriceText(offer.price), icon = offer.icon });
+            billing.DefineProduct(new BillingProduct { productId = offer.packageName, title = Texts.Local(offer.title), price = PriceText(offer.price), icon = offer.icon });
         }
     }
 
@@ -303,7 +304,7 @@ public partial class ShopManager : PageStructure, IShopManager
         return 1;
     }
 
-    /// <summary>The row's price: the figure to a whole number, divided by 100 (whole), then by 10, in plain decimals, and " تومن".</summary>
+    /// <summary>The row's price: the figure to a whole number, divided by 100 (whole), then by 10, in plain decimals, and the currency word of the texts file.</summary>
     public static string PriceText(float price) =>
         ((PriceAmount(price) / 100) / 10f).ToString(CultureInfo.InvariantCulture) + Toman;
 

@@ -5,6 +5,7 @@ using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Platform;
 using Zarvo.Scene;
+using Zarvo.Content;
 
 namespace Zarvo.Monetization;
 
@@ -34,10 +35,14 @@ public static class ShopUi
         }
     }
 
-    public const string ShopTitle = "فروشگاه", BestText = "پرفروش‌ترین", OfferBadge = "ویژه";
-    public const string RateTitle = "امتیاز بده", RateQuestion = "از بازی لذت می‌بری؟";
-    public const string RateMessage = "با امتیاز دادن در فروشگاه، ما را برای ساختن مرحله‌های تازه دلگرم کن";
-    public const string RateAccept = "امتیاز می‌دهم", RateLater = "بعداً";
+    public static string ShopTitle => LanguageController.Word(SpecialData.Language.Default.Shop);
+    public static string BestText => Texts.Get("shop.best");
+    public static string OfferBadge => Texts.Get("shop.offer");
+    public static string RateTitle => Texts.Get("rate.title");
+    public static string RateQuestion => Texts.Get("rate.question");
+    public static string RateMessage => Texts.Get("rate.message");
+    public static string RateAccept => Texts.Get("rate.accept");
+    public static string RateLater => Texts.Get("rate.later");
 
     /// <summary>The rows' tint, and the best seller's.</summary>
     static readonly Color RowColor = Color.FromHex("#F5F8FF"), BestRowColor = Color.FromHex("#FFE6A6");
@@ -79,7 +84,7 @@ public static class ShopUi
         shop.telegramIcon = SpriteCatalog.Get("icon_rial");
         shop.items = data.items;
 
-        SceneUi.Ribbon(panel.Transform, "panel_header_blue", ShopTitle, 640);
+        SceneUi.Ribbon(panel.Transform, "panel_header_blue", ShopTitle, 640).Word(SpecialData.Language.Default.Shop, SpecialData.MaterialLanguage.OutLineBlack_Shadow);
         shop.back_btn = SceneUi.CloseButton("back_btn", panel.Transform);
 
         Counter("coin_shower", panel.Transform, SpecialData.NameCurrency.Coin, "icon_coin", new Vector2(205, -220));
@@ -190,12 +195,12 @@ public static class ShopUi
         intro.group = root.AddComponent<CanvasGroup>();
         intro.panel = panel.Transform;
         var p = panel.Transform;
-        SceneUi.Ribbon(p, "panel_header_orange", offer.title, 640);
+        SceneUi.Ribbon(p, "panel_header_orange", Texts.Local(offer.title), 640);
         pack.close_btn = SceneUi.CloseButton("close_btn", p);
 
         var gift = SceneUi.Icon("icon_img", p, offer.iconId.Length > 0 ? offer.iconId : "icon_gift", 260);
         gift.RectTransform.Place(Centre, new Vector2(0, 290), new Vector2(260, 260));
-        var message = SceneUi.Label("message_txt", p, offer.message, SceneUi.BodySize, SceneUi.DarkText);
+        var message = SceneUi.Label("message_txt", p, Texts.Local(offer.message), SceneUi.BodySize, SceneUi.DarkText);
         message.RectTransform.Place(Centre, new Vector2(0, 110), new Vector2(780, 90));
         message.AutoSize = true;
         message.MinFontSize = 32;
@@ -232,7 +237,7 @@ public static class ShopUi
         price.RectTransform.Stretch(40, 12, 120, 12);
         var money = SceneUi.Icon("iconMoney_img", pack.buy_btn.Transform, "icon_rial", 84);
         money.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-70, 4), new Vector2(84, 84));
-        var once = SceneUi.Label("once_txt", p, "فقط یک بار", SceneUi.SmallSize, Color.FromHex("#D2691E"), bold: true);
+        var once = SceneUi.Label("once_txt", p, Texts.Get("shop.once"), SceneUi.SmallSize, Color.FromHex("#D2691E"), bold: true);
         once.RectTransform.Place(Centre, new Vector2(0, -450), new Vector2(500, 60));
         root.GameObject.SetActive(false);
 
@@ -309,6 +314,7 @@ public static class ShopUi
             buttonTextSize = SceneUi.ButtonTextSize,
         };
         billing.Sheet = PurchaseSheet.Build(billing.Look);
+        Texts.LocalizeTree(billing.Sheet.Transform);
         return billing.Sheet;
     }
 }

@@ -5,6 +5,7 @@ using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Scene;
 using Zarvo.UI;
+using Zarvo.Content;
 
 namespace Zarvo.Promo;
 
@@ -16,11 +17,16 @@ namespace Zarvo.Promo;
 /// </summary>
 public static class PromoPages
 {
-    public const string TagText = "بازی‌های دیگر ما", GetText = "دریافت بازی";
-    public const string GiftTitle = "هدیه‌ی نصب", GiftHint = "بازی‌های دیگر ما را نصب کن و جایزه بگیر";
-    public const string InstallText = "نصب", ClaimText = "دریافت", PlayText = "اجرا", ClaimedText = "جایزه گرفته شد";
-    public const string BadgeText = "هدیه";
-    public const string EmptyText = "فعلاً بازی تازه‌ای برای معرفی نیست";
+    public static string TagText => Texts.Get("promo.tag");
+    public static string GetText => Texts.Get("promo.get");
+    public static string GiftTitle => Texts.Get("gift.title");
+    public static string GiftHint => Texts.Get("gift.hint");
+    public static string InstallText => Texts.Get("gift.install");
+    public static string ClaimText => LanguageController.Word(SpecialData.Language.Default.Collect);
+    public static string PlayText => Texts.Get("gift.play");
+    public static string ClaimedText => Texts.Get("gift.claimed");
+    public static string BadgeText => Texts.Get("gift.badge");
+    public static string EmptyText => Texts.Get("gift.empty");
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Color Gold = Color.FromHex("#FFD23F");

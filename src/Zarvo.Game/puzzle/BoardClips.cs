@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zarvo.Content.Art;
 using Zarvo.Engine;
+using Zarvo.Content;
 
 namespace Zarvo.Puzzle;
 
@@ -66,7 +67,7 @@ public static class BoardClips
         var root = new GameObject("highScoreEffect", parent);
         root.Transform.Position = new Vector3(at, 0);
         var text = root.AddComponent<WorldText>();
-        text.Text = "رکورد جدید!";
+        text.Text = Texts.Get("board.newRecord");
         text.FontSize = 1.1f;
         text.Bold = true;
         text.Color = Color.FromHex("#FFD23F");

@@ -4,6 +4,7 @@ using Zarvo.Content.Art;
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.UI;
+using Zarvo.Content;
 
 namespace Zarvo.Puzzle;
 
@@ -31,7 +32,7 @@ public static class PuzzleBoardBuilder
     public const int OrderBoard = 0, OrderCellBg = 1, OrderCell = 2, OrderItem = 10, OrderItemSelected = 20, OrderText = 30;
     public const int OrderDynamite = 40;
 
-    public static readonly string[] ScoreCaption = { "امتیاز", "بهترین", "باقی‌مانده" };
+    public static string[] ScoreCaption => new[] { Texts.Get("board.score"), Texts.Get("board.best"), Texts.Get("board.left") };
 
     static readonly string[] colourHex = { "#F2545B", "#FF9F43", "#FFD23F", "#3DDC97", "#2EC4F1", "#4D7CFE", "#A66CFF", "#FF6FB5" };
 

@@ -33,6 +33,7 @@ public static partial class GameScene
     public static GlobalMission? Mission { get; private set; }
     public static GamePlay? BottleBoard { get; private set; }
     public static BottleDirectPlay? BottleEntry { get; private set; }
+    public static BottleEventPage.Set? BottleEvent { get; private set; }
 
     static MenuSettings? menuSettings;
 
@@ -73,6 +74,7 @@ public static partial class GameScene
         Wheel = SpinerPage.Build(canvas, Menus?.mainMenu?.root?.Transform);
         // Under the counters too: the gift is seen landing on its counter.
         Gift = PromoPages.BuildGift(canvas, Menus?.mainMenu?.root?.Transform);
+        if (BottleBoard != null) BottleEvent = BottleEventPage.Build(canvas, Menus?.mainMenu?.root?.Transform, BottleBoard, Level?.config);
     }
 
     static partial void AddResultPages(Transform canvas) => Results = ResultPages.Build(canvas);
@@ -139,6 +141,8 @@ public static partial class GameScene
         }
         if (Wheel != null) keys.Add(nameof(Spiner), Wheel.root, Wheel.hide_btn, Wheel.spin_btn);
         if (Gift != null) keys.Add(nameof(GiftZarvoInstallApp), Gift.root, Gift.close_btn, null);
+        if (BottleEvent?.customEvent.root is { } eventRoot)
+            keys.Add(nameof(CustomEvent), eventRoot, BottleEvent.customEvent.hide_btn, BottleEvent.customEvent.play_btn);
         if (Achievements != null) keys.Add(nameof(AchievementUI), Achievements.panel.GameObject, Achievements.panel.close_btn, null);
         if (Menus != null)
         {

@@ -84,6 +84,9 @@ public static partial class GameScene
         // Kept across scene loads: a reload finds it registered and does not make a second one.
         if (!SoundController.IsInitialized)
             new GameObject(nameof(SoundController)).AddComponent<SoundController>();
+        // Before any page: every builder reads its texts in the chosen language.
+        if (!LanguageController.IsInitialized)
+            new GameObject(nameof(LanguageController)).AddComponent<LanguageController>().Prepare();
     }
 
     /// <summary>
@@ -162,9 +165,9 @@ public static partial class GameScene
         message.message_txt = text;
 
         var size = new Vector2(360, SceneUi.MainButtonHeight);
-        message.submit_btn = SceneUi.PlainButton("submit_btn", box.Transform, "btn_primary", "تأیید", size);
+        message.submit_btn = SceneUi.PlainButton("submit_btn", box.Transform, "btn_primary", Texts.Get("ok"), size);
         SceneUi.RectOf(message.submit_btn).Place(new Vector2(0.5f, 0f), new Vector2(-200, 130), size);
-        message.cancel_btn = SceneUi.PlainButton("cancel_btn", box.Transform, "btn_secondary", "انصراف", size);
+        message.cancel_btn = SceneUi.PlainButton("cancel_btn", box.Transform, "btn_secondary", Texts.Get("cancel"), size);
         SceneUi.RectOf(message.cancel_btn).Place(new Vector2(0.5f, 0f), new Vector2(200, 130), size);
         // The box also says, once, when progress cannot be saved.
         page.AddComponent<SaveWatch>();

@@ -3,6 +3,7 @@ using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.UI;
+using Zarvo.Content;
 
 namespace Zarvo.Scene;
 
@@ -23,7 +24,9 @@ public static class MenuPages
         public BuyPowerUpPage buyPowerUp = null!;
     }
 
-    public const string PlayText = "بازی", ShopText = "فروشگاه", HeartsText = "قلب‌ها";
+    public static string PlayText => LanguageController.Word(SpecialData.Language.Default.Play);
+    public static string ShopText => LanguageController.Word(SpecialData.Language.Default.Shop);
+    public static string HeartsText => Texts.Get("menu.hearts");
 
     static readonly Vector2 WideButton = new(600, SceneUi.MainButtonHeight);
     static readonly Vector2 WideSecondary = new(600, SceneUi.SecondaryButtonHeight);
@@ -65,14 +68,14 @@ public static class MenuPages
         menu.level_txt.RectTransform.Place(Centre, new Vector2(0, -20), new Vector2(900, 130));
 
         var playSize = new Vector2(640, 180);
-        menu.play_btn = SceneUi.IconButton("play_btn", root.Transform, "btn_primary", PlayText, "icon_play", playSize);
+        menu.play_btn = SceneUi.IconButton("play_btn", root.Transform, "btn_primary", PlayText, "icon_play", playSize).Word(SpecialData.Language.Default.Play, SpecialData.MaterialLanguage.OutLineBlack_Shadow);
         SceneUi.RectOf(menu.play_btn).Place(Centre, new Vector2(0, -230), playSize);
         SceneUi.PartOf<TextLabel>(menu.play_btn, "label_txt").FontSize = SceneUi.TitleSize;
 
         var rowSize = new Vector2(420, 130);
         menu.heart_btn = SceneUi.IconButton("heart_btn", root.Transform, "btn_secondary", HeartsText, "icon_heart", rowSize);
         SceneUi.RectOf(menu.heart_btn).Place(Centre, new Vector2(225, -470), rowSize);
-        menu.openShop_btn = SceneUi.IconButton("openShop_btn", root.Transform, "btn_warning", ShopText, "icon_shop", rowSize);
+        menu.openShop_btn = SceneUi.IconButton("openShop_btn", root.Transform, "btn_warning", ShopText, "icon_shop", rowSize).Word(SpecialData.Language.Default.Shop);
         SceneUi.RectOf(menu.openShop_btn).Place(Centre, new Vector2(-225, -470), rowSize);
         return menu;
     }
@@ -120,15 +123,15 @@ public static class MenuPages
         page.config = config;
         page.level_txt = SceneUi.Ribbon(panel.Transform, "panel_header_orange", "");
 
-        var hint = SceneUi.Label("hint_txt", panel.Transform, "کمکی‌های این مرحله را انتخاب کن", SceneUi.BodySize, SceneUi.DarkText);
+        var hint = SceneUi.Label("hint_txt", panel.Transform, Texts.Get("preLevel.hint"), SceneUi.BodySize, SceneUi.DarkText);
         hint.RectTransform.Place(Centre, new Vector2(0, 280), new Vector2(820, 80));
 
         page.booster_01 = Booster("booster_01", panel.Transform, new Vector2(190, 60), "icon_powerup_one", settings.booster_01);
         page.booster_02 = Booster("booster_02", panel.Transform, new Vector2(-190, 60), "icon_powerup_shuffle", settings.booster_02);
 
-        page.play_btn = SceneUi.GameButton("play_btn", panel.Transform, "btn_primary", "شروع", WideButton);
+        page.play_btn = SceneUi.GameButton("play_btn", panel.Transform, "btn_primary", Texts.Get("preLevel.start"), WideButton);
         SceneUi.RectOf(page.play_btn).Place(Centre, new Vector2(0, -220), WideButton);
-        page.cancel_btn = SceneUi.GameButton("cancel_btn", panel.Transform, "btn_secondary", "انصراف", WideSecondary);
+        page.cancel_btn = SceneUi.GameButton("cancel_btn", panel.Transform, "btn_secondary", Texts.Get("cancel"), WideSecondary);
         SceneUi.RectOf(page.cancel_btn).Place(Centre, new Vector2(0, -380), WideSecondary);
         return page;
     }
@@ -151,7 +154,7 @@ public static class MenuPages
         chosenCard.RaycastTarget = false;
         chosenCard.RectTransform.Stretch();
         SceneUi.Icon("star_img", select.Transform, "icon_star", 80).RectTransform.Place(new Vector2(1, 1), new Vector2(-34, -34), new Vector2(80, 80));
-        var chosen = SceneUi.Label("selected_txt", select.Transform, "انتخاب شد", SceneUi.SmallSize, SceneUi.LightText, bold: true);
+        var chosen = SceneUi.Label("selected_txt", select.Transform, Texts.Get("booster.selected"), SceneUi.SmallSize, SceneUi.LightText, bold: true);
         chosen.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 70));
         booster.selectObj = select.GameObject;
 
@@ -159,7 +162,7 @@ public static class MenuPages
         var lockCard = SceneUi.Image("card_img", locked.Transform, "btn_disabled", Color.White, sliced: true);
         lockCard.RaycastTarget = false;
         lockCard.RectTransform.Stretch();
-        var lockText = SceneUi.Label("lock_txt", locked.Transform, "قفل", SceneUi.BodySize, SceneUi.LightText, bold: true);
+        var lockText = SceneUi.Label("lock_txt", locked.Transform, Texts.Get("booster.locked"), SceneUi.BodySize, SceneUi.LightText, bold: true);
         lockText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 70));
         booster.lockObj = locked.GameObject;
 
@@ -179,12 +182,12 @@ public static class MenuPages
     {
         var page = SceneUi.Page<PausePage>(canvas, new Vector2(820, 760), out var panel);
         page.root?.SetActive(false);
-        SceneUi.Ribbon(panel.Transform, "panel_header_blue", "توقف", 640);
-        var message = SceneUi.Label("message_txt", panel.Transform, "بازی متوقف شده است", SceneUi.BodySize, SceneUi.DarkText);
+        SceneUi.Ribbon(panel.Transform, "panel_header_blue", "", 640).Word(SpecialData.Language.Default.Pause, SpecialData.MaterialLanguage.OutLineBlack_Shadow);
+        var message = SceneUi.Label("message_txt", panel.Transform, Texts.Get("pause.message"), SceneUi.BodySize, SceneUi.DarkText);
         message.RectTransform.Place(Centre, new Vector2(0, 150), new Vector2(720, 90));
-        page.continue_btn = SceneUi.IconButton("continue_btn", panel.Transform, "btn_primary", "ادامه", "icon_play", WideButton);
+        page.continue_btn = SceneUi.IconButton("continue_btn", panel.Transform, "btn_primary", "", "icon_play", WideButton).Word(SpecialData.Language.Default.Continu);
         SceneUi.RectOf(page.continue_btn).Place(Centre, new Vector2(0, -20), WideButton);
-        page.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_secondary", "منوی اصلی", WideSecondary);
+        page.mainMenu_btn = SceneUi.GameButton("mainMenu_btn", panel.Transform, "btn_secondary", "", WideSecondary).Word(SpecialData.Language.Default.Mainmenu);
         SceneUi.RectOf(page.mainMenu_btn).Place(Centre, new Vector2(0, -200), WideSecondary);
         return page;
     }
@@ -193,14 +196,14 @@ public static class MenuPages
 
     static SettingPage BuildSetting(Transform canvas, MenuSettings settings)
     {
-        var page = SceneUi.Page<SettingPage>(canvas, new Vector2(880, 940), out var panel);
+        var page = SceneUi.Page<SettingPage>(canvas, new Vector2(880, 1180), out var panel);
         page.telegram = settings.telegram;
         page.eitaa = settings.eitaa;
-        SceneUi.Ribbon(panel.Transform, "panel_header_blue", "تنظیمات", 640);
+        SceneUi.Ribbon(panel.Transform, "panel_header_blue", "", 640).Word(SpecialData.Language.Default.Setting, SpecialData.MaterialLanguage.OutLineBlack_Shadow);
         page.back_btn = SceneUi.CloseButton("back_btn", panel.Transform);
 
         // The sound row: its label and icon on the right, the toggle on the left.
-        var label = SceneUi.Label("sound_txt", panel.Transform, "صدا", SceneUi.TitleSize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        var label = SceneUi.Label("sound_txt", panel.Transform, "", SceneUi.TitleSize, SceneUi.DarkText, bold: true, TextAlignment.Right).Word(SpecialData.Language.Default.Sound);
         label.RectTransform.Place(Centre, new Vector2(110, 190), new Vector2(300, 110));
         // Dark, like the label: the white speaker vanished on the cream panel.
         page.sound_img = SceneUi.Icon("sound_img", panel.Transform, "icon_sound_on", 96);
@@ -217,19 +220,20 @@ public static class MenuPages
 
         page.colorBlind_toggle = ColorBlindRow(panel.Transform);
 
-        var channels = SceneUi.Label("channels_txt", panel.Transform, "ما را در کانال‌هایمان دنبال کن", SceneUi.BodySize, SceneUi.DarkText);
+        var channels = SceneUi.Label("channels_txt", panel.Transform, Texts.Get("setting.channels"), SceneUi.BodySize, SceneUi.DarkText);
         channels.RectTransform.Place(Centre, new Vector2(0, -85), new Vector2(780, 80));
-        page.tel_btn = SceneUi.GameButton("tel_btn", panel.Transform, "btn_secondary", "کانال تلگرام", WideSecondary);
+        page.tel_btn = SceneUi.GameButton("tel_btn", panel.Transform, "btn_secondary", "", WideSecondary).Word(SpecialData.Language.Default.Telegram);
         SceneUi.RectOf(page.tel_btn).Place(Centre, new Vector2(0, -205), WideSecondary);
-        page.eitaa_btn = SceneUi.GameButton("eitaa_btn", panel.Transform, "btn_secondary", "کانال ایتا", WideSecondary);
+        page.eitaa_btn = SceneUi.GameButton("eitaa_btn", panel.Transform, "btn_secondary", "", WideSecondary).Word(SpecialData.Language.Default.Ieita);
         SceneUi.RectOf(page.eitaa_btn).Place(Centre, new Vector2(0, -330), WideSecondary);
+        BuildLanguageRow(page, panel.Transform, new Vector2(0, -470));
         return page;
     }
 
     // The colour-blind row under the sound row: its label on the right, the toggle on the left.
     static Toggle ColorBlindRow(Transform panel)
     {
-        var label = SceneUi.Label("colorBlind_txt", panel, "نشانه روی رنگ‌ها", SceneUi.BodySize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        var label = SceneUi.Label("colorBlind_txt", panel, Texts.Get("setting.colorBlind"), SceneUi.BodySize, SceneUi.DarkText, bold: true, TextAlignment.Right);
         label.RectTransform.Place(Centre, new Vector2(130, 35), new Vector2(420, 100));
         label.AutoSize = true;
         label.MinFontSize = 32;
@@ -244,13 +248,33 @@ public static class MenuPages
         return toggle;
     }
 
+    // The language row: its label on the right, one button per language named in its own language.
+    static void BuildLanguageRow(SettingPage page, Transform panel, Vector2 at)
+    {
+        var label = SceneUi.Label("language_txt", panel, Texts.Get("setting.language"), SceneUi.BodySize, SceneUi.DarkText, bold: true, TextAlignment.Right);
+        label.RectTransform.Place(Centre, at + new Vector2(300, 0), new Vector2(200, 110));
+        label.AutoSize = true;
+        label.MinFontSize = 32;
+        var languages = LanguageController.Current.datas;
+        var size = new Vector2(260, SceneUi.SecondaryButtonHeight);
+        page.language_btns = new ButtonController[languages.Length];
+        for (int i = 0; i < languages.Length; i++)
+        {
+            var button = SceneUi.GameButton("language_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_btn", panel, "btn_secondary", languages[i].name, size);
+            SceneUi.RectOf(button).Place(Centre, at + new Vector2(60 - i * 280, 0), size);
+            // Each name in its own language's font, whatever the interface's.
+            SceneUi.PartOf<TextLabel>(button, "label_txt").Font = languages[i].font.Length > 0 ? languages[i].font : null;
+            page.language_btns[i] = button;
+        }
+    }
+
     // ---- power-up purchase ----
 
     static BuyPowerUpPage BuildBuyPowerUp(Transform canvas)
     {
         var page = SceneUi.Page<BuyPowerUpPage>(canvas, new Vector2(820, 940), out var panel);
         page.root?.SetActive(false);
-        SceneUi.Ribbon(panel.Transform, "panel_header_orange", "کمکی بیشتر", 640);
+        SceneUi.Ribbon(panel.Transform, "panel_header_orange", Texts.Get("buyPowerUp.title"), 640);
         page.back_btn = SceneUi.CloseButton("back_btn", panel.Transform);
 
         page.icon_img = SceneUi.Icon("icon_img", panel.Transform, "icon_powerup_one", 240);
@@ -267,7 +291,7 @@ public static class MenuPages
         amount.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(250, 100));
         page.showerPrice.count_Txt = amount;
 
-        page.fill_btn = SceneUi.GameButton("fill_btn", panel.Transform, "btn_primary", "خرید", WideButton);
+        page.fill_btn = SceneUi.GameButton("fill_btn", panel.Transform, "btn_primary", Texts.Get("buy"), WideButton);
         SceneUi.RectOf(page.fill_btn).Place(Centre, new Vector2(0, -300), WideButton);
         return page;
     }

@@ -5,6 +5,7 @@ using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Puzzle;
 using Zarvo.Tool.Timer;
+using Zarvo.Content;
 
 namespace Zarvo.UI;
 
@@ -16,8 +17,8 @@ namespace Zarvo.UI;
 /// </summary>
 public class HUD : PageStructure
 {
-    public static readonly string[] TypeLabels = { "آسان", "متوسط", "سخت", "فیل افکن" };
-    public const string LevelPrefix = " مرحله ";
+    public static string[] TypeLabels => new[] { Texts.Get("hud.easy"), Texts.Get("hud.medium"), Texts.Get("hud.hard"), Texts.Get("hud.expert") };
+    public static string LevelPrefix => " " + LanguageController.Word(SpecialData.Language.Default.Level) + " ";
 
     public TextLabel? timer_txt;
     public TextLabel? level_txt;

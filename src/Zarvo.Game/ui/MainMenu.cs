@@ -1,3 +1,4 @@
+using Zarvo.Content;
 using Zarvo.Core;
 using Zarvo.Economy;
 using Zarvo.Engine;
@@ -10,7 +11,18 @@ public class MainMenu : PageStructure
     public ButtonController? play_btn, shop_btn, openShop_btn, heart_btn, setting_btn;
     public TextLabel? level_txt;
 
-    protected override void OnStart() => ShowLevel();
+    protected override void OnStart()
+    {
+        ShowLevel();
+        // The level's name is made of a word and a number: no label refresh knows it.
+        LanguageController.Instance?.changed.Add(ShowLevel);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LanguageController.Instance?.changed.Remove(ShowLevel);
+    }
 
     // The menu keeps its look across enables; only the buttons are wired again.
     public override void Init()

@@ -50,4 +50,21 @@ public class PreLevel : PageStructure
                 GameManager.MainMenu();
             };
     }
+
+    /// <summary>
+    /// The page for a play that cost no heart (the bottle event): <paramref name="_title"/> on the
+    /// ribbon, and cancel gives back the boosters chosen and calls <paramref name="_cancel"/>.
+    /// </summary>
+    public void Show(Action<bool, bool> _play, Action _cancel, string _title)
+    {
+        Show(_play);
+        if (level_txt != null) level_txt.Text = _title;
+        if (cancel_btn != null)
+            cancel_btn.onClick = () =>
+            {
+                booster_01?.Cancel();
+                booster_02?.Cancel();
+                _cancel?.Invoke();
+            };
+    }
 }

@@ -6,6 +6,7 @@ using Zarvo.Engine;
 using Zarvo.Monetization;
 using Zarvo.Platform;
 using Zarvo.Scene;
+using Zarvo.Content;
 
 namespace Zarvo.UI;
 
@@ -39,8 +40,9 @@ public static class ResultPages
     public static Set Build(Transform canvas, bool x2Reward = true, int videoBonus = 50, int videosPerDay = 3)
     {
         var set = new Set();
-        set.win = BuildRewardPage<Win>(canvas, "آفرین! مرحله را بردی", "دریافت جایزه", "WinAd", x2Reward, videoBonus, videosPerDay);
-        set.gameOver = BuildRewardPage<GameOver>(canvas, "این بار نشد!", "بازگشت", "GameOverAd", x2Reward, videoBonus, videosPerDay);
+        set.win = BuildRewardPage<Win>(canvas, Texts.Get("win.title"), LanguageController.Word(SpecialData.Language.Default.Collect_reward), "WinAd", x2Reward, videoBonus, videosPerDay);
+        set.win.mainMenu_btn?.Word(SpecialData.Language.Default.Collect_reward);
+        set.gameOver = BuildRewardPage<GameOver>(canvas, Texts.Get("gameOver.title"), Texts.Get("back"), "GameOverAd", x2Reward, videoBonus, videosPerDay);
         set.extraChanceTime = BuildExtraChance(canvas, nameof(ExtraChance), GameManager.State.ExtraChanceTime);
         set.extraChanceBomb = BuildExtraChance(canvas, "ExtraChanceBomb", GameManager.State.ExtraChanceBomb);
         return set;
@@ -66,11 +68,11 @@ public static class ResultPages
         var offer = VideoOffer(panel.Transform, adName, new Vector2(0, -90), videoBonus, videosPerDay);
         component.ad = offer;
         // The hint goes with the offer's button: no offer, no promise.
-        var hint = SceneUi.Label("hint_txt", SceneUi.PartOf<ButtonController>(offer, "video_btn").Transform, x2Reward ? "با دیدن ویدیو جایزه‌ات دو برابر می‌شود" : "با دیدن ویدیو سکه‌ی بیشتری بگیر",
+        var hint = SceneUi.Label("hint_txt", SceneUi.PartOf<ButtonController>(offer, "video_btn").Transform, x2Reward ? Texts.Get("result.hintDouble") : Texts.Get("result.hintMore"),
             SceneUi.SmallSize, SceneUi.DarkText);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(820, 70));
 
-        component.bonus_txt = SceneUi.Label("bonus_txt", panel.Transform, x2Reward ? "جایزه‌ات دو برابر شد!" : "سکه‌ی بیشتر گرفتی!",
+        component.bonus_txt = SceneUi.Label("bonus_txt", panel.Transform, x2Reward ? Texts.Get("result.bonusDouble") : Texts.Get("result.bonusMore"),
             SceneUi.TitleSize, Color.FromHex("#27AE60"), bold: true);
         component.bonus_txt.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(820, 120));
         component.bonus_txt.GameObject.SetActive(false);
@@ -92,19 +94,19 @@ public static class ResultPages
         SceneUi.Overlay("overlay_img", root.Transform);
 
         var panel = SceneUi.Panel(name, root.Transform, new Vector2(920, 1000));
-        Ribbon(panel.Transform, "panel_header_blue", "یک فرصت دیگر!");
+        Ribbon(panel.Transform, "panel_header_blue", Texts.Get("extraChance.title"));
         var body = SceneUi.Label("message_txt", panel.Transform,
-            state == GameManager.State.ExtraChanceBomb ? "بمب منفجر شد! با پرداخت این مبلغ بازی ادامه پیدا می‌کند." : "جایی برای شکل‌ها نمانده! با پرداخت این مبلغ وسط صفحه خالی می‌شود و بازی ادامه پیدا می‌کند.",
+            state == GameManager.State.ExtraChanceBomb ? Texts.Get("extraChance.bomb") : Texts.Get("extraChance.stuck"),
             SceneUi.BodySize, SceneUi.DarkText);
         body.WrapLines = true;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(800, 200));
         // Three lines of message above the price, clear of it.
         component.reward = RewardItem(panel.Transform, new Vector2(0, -20));
 
-        component.yes_btn = SceneUi.GameButton("yes_btn", panel.Transform, "btn_primary", "ادامه می‌دهم", ActionSize);
+        component.yes_btn = SceneUi.GameButton("yes_btn", panel.Transform, "btn_primary", Texts.Get("extraChance.yes"), ActionSize);
         SceneUi.RectOf(component.yes_btn).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), ActionSize);
         var noSize = new Vector2(600, SceneUi.SecondaryButtonHeight);
-        component.no_btn = SceneUi.GameButton("no_btn", panel.Transform, "btn_secondary", "نه، ممنون", noSize);
+        component.no_btn = SceneUi.GameButton("no_btn", panel.Transform, "btn_secondary", Texts.Get("extraChance.no"), noSize);
         SceneUi.RectOf(component.no_btn).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -350), noSize);
 
         component.animator = ResultPageMotion.Build(page.GameObject, root, panel.GameObject, null);

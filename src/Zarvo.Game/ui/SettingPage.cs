@@ -6,8 +6,8 @@ using Zarvo.Platform;
 namespace Zarvo.UI;
 
 /// <summary>
-/// Sound on or off (kept under "Sound" and applied to the master level at every start) and the
-/// links to the game's channels. The menu opens it directly; back returns through the MainMenu
+/// Sound on or off (kept under "Sound" and applied to the master level at every start), the
+/// language and the links to the game's channels. The menu opens it directly; back returns through the MainMenu
 /// state, which hides it again.
 /// </summary>
 public class SettingPage : PageStructure
@@ -20,6 +20,9 @@ public class SettingPage : PageStructure
     /// <summary>The speaker beside the toggle: crossed out while the sound is off.</summary>
     public Image? sound_img;
     public ButtonController? back_btn, tel_btn, eitaa_btn;
+    /// <summary>One button per language, in language order; the chosen one is lit.</summary>
+    public ButtonController[] language_btns = Array.Empty<ButtonController>();
+    public string languageOnSprite = "btn_primary", languageOffSprite = "btn_secondary";
     /// <summary>The channel addresses: settings data, not code.</summary>
     public string eitaa = "", telegram = "";
 
@@ -45,6 +48,29 @@ public class SettingPage : PageStructure
         if (eitaa_btn != null) eitaa_btn.onClick = OpenEitaa;
         if (tel_btn != null) tel_btn.onClick = OpenTelegram;
         if (back_btn != null) back_btn.onClick = MainMenu;
+        for (int i = 0; i < language_btns.Length; i++)
+        {
+            int language = i;
+            if (language_btns[i] != null) language_btns[i].onClick = () => SetLanguage(language);
+        }
+        ShowLanguage();
+    }
+
+    /// <summary>Stores the choice under "Language" + "_Value" and shows every label in that language.</summary>
+    public void SetLanguage(int language)
+    {
+        var controller = LanguageController.Instance;
+        if (controller == null) { Log.Error("SettingPage: there is no language controller"); return; }
+        controller.SetLanguage(language);
+        ShowLanguage();
+    }
+
+    void ShowLanguage()
+    {
+        int now = LanguageController.Instance?.Language ?? 0;
+        for (int i = 0; i < language_btns.Length; i++)
+            if (language_btns[i]?.GetComponent<Image>() is { } image)
+                image.Sprite = Zarvo.Content.Art.SpriteCatalog.Get(i == now ? languageOnSprite : languageOffSprite);
     }
 
     // Hidden and registered from its first enable, so neither a first frame nor a reload shows it.

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.Unicode;
 using Zarvo.Engine;
@@ -12,12 +13,26 @@ namespace Zarvo.Platform;
 /// The game's one set of JSON options: public fields included, members in declaration order,
 /// compact output, member names matched in any case on read, local date-times with their offset.
 /// Persian text is written as itself; characters that matter to HTML stay escaped.
+/// Types listed in a source-generated context (<see cref="AddContext"/>) are read and written by its
+/// code, without reflection; any other type falls back to reflection under the same rules.
 /// </summary>
 public static class GameJson
 {
+    static readonly ContextChain Chain = new();
+
     public static JsonSerializerOptions Options { get; } = Create();
 
-    static JsonSerializerOptions Create()
+    /// <summary>The same rules through reflection alone: what a generated context must match.</summary>
+    public static JsonSerializerOptions ReflectionOptions { get; } = Create(Chain.Reflection);
+
+    /// <summary>
+    /// Puts a source-generated context before the reflection fallback. Its types must be generated with
+    /// the rules above (<see cref="JsonSourceGenerationOptionsAttribute"/>: IncludeFields); a type
+    /// already read or written keeps the metadata it had.
+    /// </summary>
+    public static void AddContext(JsonSerializerContext context) => Chain.Add(context);
+
+    static JsonSerializerOptions Create(IJsonTypeInfoResolver? resolver = null)
     {
         var options = new JsonSerializerOptions
         {
@@ -25,7 +40,7 @@ public static class GameJson
             WriteIndented = false,
             PropertyNameCaseInsensitive = true,
             Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
+            TypeInfoResolver = resolver ?? Chain,
         };
         options.Converters.Add(new LocalDateTimeConverter());
         options.MakeReadOnly(populateMissingResolver: true);
@@ -61,6 +76,34 @@ public static class GameJson
                 => (depth, 0, backing.MetadataToken & 0xFFFFFF),
             _ => (depth, 1, member.MetadataToken & 0xFFFFFF),
         };
+    }
+
+    // Generated contexts first (newest first), then reflection in declaration order.
+    sealed class ContextChain : IJsonTypeInfoResolver
+    {
+        public readonly DefaultJsonTypeInfoResolver Reflection = new() { Modifiers = { DeclarationOrder } };
+        // The generator orders members its own way (attributed and property members first); the
+        // saved texts follow the declaration, so its metadata is put in that order too.
+        volatile IJsonTypeInfoResolver[] contexts = new[] { PlatformJson.Default.WithAddedModifier(DeclarationOrder) };
+        readonly object gate = new();
+        readonly List<IJsonTypeInfoResolver> added = new();
+
+        public void Add(IJsonTypeInfoResolver context)
+        {
+            lock (gate)
+            {
+                if (added.Contains(context)) return;
+                added.Add(context);
+                contexts = contexts.Prepend(context.WithAddedModifier(DeclarationOrder)).ToArray();
+            }
+        }
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var context in contexts)
+                if (context.GetTypeInfo(type, options) is { } info) return info;
+            return Reflection.GetTypeInfo(type, options);
+        }
     }
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);

@@ -47,6 +47,8 @@ public sealed class BottleGame : IDisposable
         };
         Board.GameObject.SetActive(true);
         Board.LoadLayout(level);
+        // as an opener of a fixed layout does: it is what a restart builds again
+        Board.SaveLayout(level);
         Board.Play();
         Game.Step();
     }

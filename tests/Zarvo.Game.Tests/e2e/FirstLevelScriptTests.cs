@@ -9,7 +9,7 @@ namespace Zarvo.Game.Tests.E2e;
 /// <summary>
 /// The window's end-to-end script, replayed headless on the real scene at the window's size: the
 /// menu, play, a drop, pause and resume, the first level won, the win page left, its reward
-/// credited and the next level on the menu.
+/// credited and the next level on the menu; then the tutorial's bottle level, poured and won.
 /// </summary>
 [Collection(SceneCollection.Name)]
 public class FirstLevelScriptTests
@@ -43,12 +43,17 @@ public class FirstLevelScriptTests
         {
             GameManager.State.GamePlay, GameManager.State.Pause, GameManager.State.GamePlay,
             GameManager.State.Win, GameManager.State.MainMenu,
+            // the tutorial's bottle level, opened by itself back on the menu, won, its page left
+            GameManager.State.EvenBig, GameManager.State.Win, GameManager.State.MainMenu,
         }, order);
+        Assert.Equal(Zarvo.Core.SpecialData.Tutorial.Wait, Zarvo.Meta.TutorialManager.Instance!.state);
+        Assert.Equal((int)Zarvo.Core.SpecialData.Tutorial.Wait, PlainPrefs.GetInt("Tutorial", 0));
         Assert.Equal(1, SecurePrefs.GetInt("Level", 0));
         Assert.Equal("مرحله 2", game.Find<Zarvo.Engine.TextLabel>("MainMenu/level_txt").Text);
-        // one heart spent to play and given back by the win; the level's 25 coins landed
-        Assert.Equal(hearts, store.CountCurrency((int)SpecialData.NameCurrency.Heart).ToInt());
-        Assert.Equal(coins + 25, store.CountCurrency((int)SpecialData.NameCurrency.Coin).ToInt());
+        // one heart spent to play and given back by the win, the free tutorial level's two more
+        // hearts capped at the full count; the level's 25 coins and the tutorial level's 25 landed
+        Assert.True(store.CountCurrency((int)SpecialData.NameCurrency.Heart).ToInt() >= hearts);
+        Assert.Equal(coins + 50, store.CountCurrency((int)SpecialData.NameCurrency.Coin).ToInt());
         Assert.Empty(game.Errors);
     }
 }

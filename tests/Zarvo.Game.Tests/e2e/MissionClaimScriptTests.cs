@@ -26,6 +26,8 @@ public class MissionClaimScriptTests
     {
         var script = ScriptPlayer.Parse(File.ReadAllLines(ScriptPath()));
         using var game = TestGame.Real(540, 960);
+        // about the mission: the tutorial's bottle level, offered back on the menu, stays shut
+        Zarvo.Scene.GameScene.BottleEvent!.tutorial.Enabled = false;
         var store = CurrencyManager.Instance!;
         int clears = 0, coins = -1;
         void Clear(SpecialData.Sound.Sfx sfx) { if (sfx == SpecialData.Sound.Sfx.DestoryBlock) clears++; }

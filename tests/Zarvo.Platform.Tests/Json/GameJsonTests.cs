@@ -25,6 +25,23 @@ public class GameJsonTests
     }
 
     [Fact]
+    public void The_platform_records_go_through_generated_code_and_write_as_reflection_does()
+    {
+        var purchase = new BillingPurchase.Data
+        {
+            orderId = "ZRV.1", packageName = "ir.zarvo", productId = "coins_1", purchaseTime = 1700000000123, purchaseToken = "t",
+        };
+        var record = new PurchaseRecords.Record { originalJson = "{\"a\":1}", signature = "s", consumed = true };
+        foreach (var (value, type) in new (object, Type)[] { (purchase, purchase.GetType()), (record, record.GetType()), (new AdNetworkOptions(), typeof(AdNetworkOptions)) })
+        {
+            Assert.Equal("PlatformJson", GameJson.Options.GetTypeInfo(type).OriginatingResolver?.GetType().Name);
+            Assert.Equal(JsonSerializer.Serialize(value, type, GameJson.ReflectionOptions), JsonSerializer.Serialize(value, type, GameJson.Options));
+        }
+        // The signed text's field order is the store's own.
+        Assert.StartsWith("{\"orderId\":\"ZRV.1\",\"packageName\":\"ir.zarvo\",\"productId\":\"coins_1\",\"purchaseTime\":1700000000123,", GameJson.Serialize(purchase), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Reads_member_names_in_any_case_and_round_trips()
     {
         var r = GameJson.Deserialize<Record>("{\"LEVEL\":9,\"Name\":\"x\",\"REWARD\":\"1.5E40\",\"done\":false}")!;

@@ -35,8 +35,8 @@ public class AchievementItemUi : Component, ObjectPoolInterface
         var tier = _data.nowLevel;
         if (rewardType_img != null && tier.reward.GetSprite is { } currency) rewardType_img.Sprite = currency;
         if (icon_img != null && _data.icon is { } picture) icon_img.Sprite = picture;
-        if (title_txt != null) title_txt.Text = _data.title;
-        if (description_txt != null) description_txt.Text = _data.description;
+        if (title_txt != null) title_txt.Text = Texts.Local(_data.title);
+        if (description_txt != null) description_txt.Text = Texts.Local(_data.description);
         int target = tier.value, now = _data.now;
         if (value_txt != null) value_txt.Text = target.ToString(CultureInfo.InvariantCulture) + "/" + now.ToString(CultureInfo.InvariantCulture);
         if (progesBar_img != null) progesBar_img.FillAmount = target > 0 ? now / (float)target : 1f;

@@ -4,6 +4,7 @@ using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Scene;
 using Zarvo.UI;
+using Zarvo.Content;
 
 namespace Zarvo.Meta;
 
@@ -21,7 +22,8 @@ public static class AchievementPage
         public AchievementBtn? button;
     }
 
-    public const string Title = "دستاوردها", ClaimText = "دریافت";
+    public static string Title => Texts.Get("achievements.title");
+    public static string ClaimText => LanguageController.Word(SpecialData.Language.Default.Collect);
 
     const float PanelWidth = 960, RowWidth = 900, RowHeight = 176, RowStep = 190, RowsTop = 172;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -124,7 +126,7 @@ public static class AchievementPage
         item.reward_txt.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(132, 60));
 
         var size = new Vector2(204, 84);
-        item.giveReward_btn = SceneUi.PlainButton("giveReward_btn", go.Transform, "btn_primary", ClaimText, size);
+        item.giveReward_btn = SceneUi.PlainButton("giveReward_btn", go.Transform, "btn_primary", ClaimText, size).Word(SpecialData.Language.Default.Collect);
         item.giveReward_btn.GetComponent<RectTransform>()!.Place(left, new Vector2(122, -36), size);
         if (item.giveReward_btn.Transform.Find("label_txt")?.GameObject.GetComponent<TextLabel>() is { } label) label.FontSize = 40;
     }

@@ -29,7 +29,10 @@ public partial class Spiner : Component
         Wait = 2,
     }
 
-    public const string FreeText = "رایگان", VideoText = "ویدیو", DoneText = "تکمیل", ReadyText = "آماده";
+    public static string FreeText => Texts.Get("wheel.free");
+    public static string VideoText => Texts.Get("wheel.video");
+    public static string DoneText => Texts.Get("wheel.done");
+    public static string ReadyText => Texts.Get("wheel.ready");
     public const string RewardCategory = "Reward", RewardItem = "Spine";
 
     /// <summary>A second press for a video within this many real seconds waits for the first one's answer.</summary>

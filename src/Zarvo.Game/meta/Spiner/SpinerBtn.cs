@@ -1,17 +1,20 @@
 #nullable enable
 using Zarvo.Core;
 using Zarvo.Engine;
+using Zarvo.Content;
 
 namespace Zarvo.system.Spiner;
 
 /// <summary>
 /// The main menu's way to the wheel: opens it, starts it on its first frame, and says while the
-/// wheel is closed what it holds: "آماده" (a free spin), "ویدیو" (spins for a video) or "تکمیله"
+/// wheel is closed what it holds: ready (a free spin), video (spins for a video) or done
 /// (every sector won) with the time to the next cycle.
 /// </summary>
 public class SpinerBtn : Component
 {
-    public const string ReadyText = "آماده", VideoText = "ویدیو", DoneText = "تکمیله";
+    public static string ReadyText => Texts.Get("wheel.ready");
+    public static string VideoText => Texts.Get("wheel.video");
+    public static string DoneText => Texts.Get("wheel.doneShort");
 
     public ButtonController? spiner_btn;
     public TextLabel? timer_txt;

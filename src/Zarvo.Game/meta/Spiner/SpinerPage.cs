@@ -7,6 +7,7 @@ using Zarvo.Monetization;
 using Zarvo.Scene;
 using Zarvo.UI;
 using Timer = Zarvo.Tool.Timer.Timer;
+using Zarvo.Content;
 
 namespace Zarvo.system.Spiner;
 
@@ -20,7 +21,8 @@ namespace Zarvo.system.Spiner;
 public static class SpinerPage
 {
     public const string TimerName = "SpinerTimer", VideoName = "SpinerAd", SectorName = "SpinerItem";
-    public const string TimerTitleText = "تا دور تازه‌ی گردونه", WaitText = "همه‌ی جایزه‌ها را بردی!";
+    public static string TimerTitleText => Texts.Get("wheel.nextRound");
+    public static string WaitText => Texts.Get("wheel.allWon");
 
     /// <summary>Diameter of the rim, and of the turning disc inside it, in reference pixels.</summary>
     public const float WheelSize = 860, DiscSize = 784;
@@ -62,7 +64,7 @@ public static class SpinerPage
         var ribbon = SceneUi.Image("header_img", content.Transform, "panel_header_orange", Color.White, sliced: true);
         ribbon.RaycastTarget = false;
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(640, 150));
-        var title = SceneUi.Label("title_txt", ribbon.Transform, data.title, SceneUi.TitleSize, SceneUi.LightText, bold: true);
+        var title = SceneUi.Label("title_txt", ribbon.Transform, Texts.Local(data.title), SceneUi.TitleSize, SceneUi.LightText, bold: true);
         title.RectTransform.Stretch(60, 24, 60, 16);
         title.AutoSize = true;
         title.MinFontSize = 40;
@@ -74,7 +76,7 @@ public static class SpinerPage
         BuildWheel(spiner, content.Transform, data);
         BuildControls(spiner, content.Transform);
 
-        if (menuRoot != null) BuildButton(menuRoot, spiner, data.title);
+        if (menuRoot != null) BuildButton(menuRoot, spiner, Texts.Local(data.title));
         return spiner;
     }
 

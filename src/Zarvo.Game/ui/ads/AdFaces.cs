@@ -2,6 +2,7 @@ using System.Numerics;
 using Zarvo.Monetization;
 using Zarvo.Scene;
 using Zarvo.Engine;
+using Zarvo.Content;
 
 namespace Zarvo.UI.Ads;
 
@@ -95,7 +96,7 @@ public static class AdFaces
         face.countdown_txt.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(900, 80));
 
         var ctaSize = new Vector2(420, SceneUi.SecondaryButtonHeight);
-        face.cta_btn = SceneUi.PlainButton("cta_btn", root.Transform, "btn_primary", "بیشتر ببین", ctaSize);
+        face.cta_btn = SceneUi.PlainButton("cta_btn", root.Transform, "btn_primary", Texts.Get("ad.more"), ctaSize);
         SceneUi.RectOf(face.cta_btn).Place(new Vector2(0.5f, 0f), new Vector2(0, 160), ctaSize);
         face.close_btn = CloseButton(root.Transform);
         return face;
@@ -117,7 +118,7 @@ public static class AdFaces
         var tagBack = SceneUi.Image("tag_img", root.Transform, "progress_bg", Color.FromHex("#16204A").WithAlpha(0.6f), sliced: true);
         tagBack.RaycastTarget = false;
         tagBack.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-130, -100), new Vector2(200, 70));
-        var tag = SceneUi.Label("tag_txt", root.Transform, "تبلیغ", SceneUi.SmallSize, Color.White);
+        var tag = SceneUi.Label("tag_txt", root.Transform, Texts.Get("ad.tag"), SceneUi.SmallSize, Color.White);
         // Top right: the close button holds the top left corner.
         tag.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-130, -100), new Vector2(200, 70));
         face.close_btn = CloseButton(root.Transform);

@@ -1,6 +1,7 @@
 using Zarvo.Content.Art;
 using Zarvo.Engine;
 using Zarvo.Platform;
+using Zarvo.Content;
 
 namespace Zarvo.UI.Ads;
 
@@ -33,10 +34,10 @@ public class AdPresenter : Component, IAdPresenter
     {
         var view = playback.View;
         var c = playback.Creative ?? new AdCreative();
-        SetText(view.advertiser, c.advertiser);
-        SetText(view.title, c.title);
-        SetText(view.description, c.description);
-        SetText(view.cta, c.callToAction);
+        SetText(view.advertiser, Texts.Local(c.advertiser));
+        SetText(view.title, Texts.Local(c.title));
+        SetText(view.description, Texts.Local(c.description));
+        SetText(view.cta, Texts.Local(c.callToAction));
         SetImage(view.banner, "white", Color.FromHex(c.color));
         SetImage(view.icon, "icon_star", Color.White);
         SetImage(view.adChoices, "icon_play", Color.White);

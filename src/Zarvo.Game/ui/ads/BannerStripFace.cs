@@ -1,6 +1,7 @@
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
+using Zarvo.Content;
 
 namespace Zarvo.UI.Ads;
 
@@ -23,7 +24,14 @@ public class BannerStripFace : StateBase
     protected override void OnCreate()
     {
         cta_btn?.OnClick.AddListener(() => playback?.Click());
+        LanguageController.Instance?.changed.Add(ShowTitle);
         Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LanguageController.Instance?.changed.Remove(ShowTitle);
     }
 
     protected override void OnEnable()
@@ -35,9 +43,16 @@ public class BannerStripFace : StateBase
     public void Show(BannerPlayback value)
     {
         playback = value;
-        if (title_txt != null) title_txt.Text = value.Creative == null ? "" : value.Creative.title + " - " + value.Creative.description;
+        ShowTitle();
         if (background_img != null && value.Creative != null) background_img.Color = Color.FromHex(value.Creative.color);
         Refresh();
+    }
+
+    // The creative's two texts in one line, in the running game's language.
+    void ShowTitle()
+    {
+        var creative = playback?.Creative;
+        if (title_txt != null) title_txt.Text = creative == null ? "" : Texts.Local(creative.title) + " - " + Texts.Local(creative.description);
     }
 
     public void Remove(BannerPlayback value)

@@ -1,5 +1,6 @@
 using Zarvo.Engine;
 using Zarvo.Platform;
+using Zarvo.Content;
 
 namespace Zarvo.UI.Ads;
 
@@ -27,8 +28,8 @@ public class InterstitialFace : Component
         playback = value;
         if (root == null) return;
         root.SetActive(true);
-        if (title_txt != null) title_txt.Text = value.Creative?.title ?? "";
-        if (description_txt != null) description_txt.Text = value.Creative?.description ?? "";
+        if (title_txt != null) title_txt.Text = Texts.Local(value.Creative?.title);
+        if (description_txt != null) description_txt.Text = Texts.Local(value.Creative?.description);
         if (background_img != null && value.Creative != null) background_img.Color = Color.FromHex(value.Creative.color);
     }
 

@@ -1,6 +1,7 @@
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Platform;
+using Zarvo.Content;
 
 namespace Zarvo.UI.Ads;
 
@@ -35,8 +36,8 @@ public class RewardedVideoFace : Component
         playback = value;
         if (root == null) return;
         root.SetActive(true);
-        if (title_txt != null) title_txt.Text = value.Creative?.title ?? "";
-        if (description_txt != null) description_txt.Text = value.Creative?.description ?? "";
+        if (title_txt != null) title_txt.Text = Texts.Local(value.Creative?.title);
+        if (description_txt != null) description_txt.Text = Texts.Local(value.Creative?.description);
         if (background_img != null && value.Creative != null) background_img.Color = Color.FromHex(value.Creative.color);
         Refresh();
     }
@@ -65,7 +66,7 @@ public class RewardedVideoFace : Component
     {
         if (playback == null) return;
         if (countdown_txt != null)
-            countdown_txt.Text = playback.IsRewarded ? "جایزه‌ات را گرفتی! حالا ببند" : GameFormat.Shown(playback.SecondsLeft) + " ثانیه تا جایزه";
+            countdown_txt.Text = playback.IsRewarded ? Texts.Get("ad.rewarded") : Texts.Format("ad.countdown", GameFormat.Shown(playback.SecondsLeft));
         if (progress_img != null)
             progress_img.FillAmount = playback.Duration <= 0 ? 1f : 1f - playback.Remaining / playback.Duration;
     }

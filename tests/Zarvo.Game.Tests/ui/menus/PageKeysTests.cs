@@ -57,6 +57,8 @@ public class PageKeysTests
     public void Escape_declines_the_extra_chance_and_Enter_leaves_the_game_over_page_with_its_reward()
     {
         using var t = new MenuGame();
+        // about the keys: the tutorial's bottle level, offered back on the menu, stays shut
+        Zarvo.Scene.GameScene.BottleEvent!.tutorial.Enabled = false;
         t.Play();
         int coins = t.Count(SpecialData.NameCurrency.Coin);
         GameManager.ExtraChanceTime(Zarvo.Scene.GameScene.Level.NotNull().reward);
