@@ -55,8 +55,9 @@ public class MissionClaimScriptTests
         File.WriteAllLines(after, new[]
         {
             "20 click MainMenu/achievement_btn",
-            // after the prize the last run never showed has flown in from the middle
-            "150 dump " + At("after.json"),
+            "70 dump " + At("after.json"),
+            // once the prize the last run never showed has flown in from the middle and been counted
+            "150 dump " + At("counted.json"),
         });
         using (var next = new GameProcess(display.Display, "--data-dir", dir, "--window", "540x960", "--frames", "160",
                    "--fixed-dt", "0.0166667", "--seed", "1", "--input-script", after))
@@ -64,7 +65,7 @@ public class MissionClaimScriptTests
 
         var state = Objects(At("after.json"));
         // 200 to start, the level's 25 and the claimed 20, once.
-        Assert.Equal("245", Text(state, "Canvas/CurrencyBar/coin_shower/count_txt"));
+        Assert.Equal("245", Text(Objects(At("counted.json")), "Canvas/CurrencyBar/coin_shower/count_txt"));
         Assert.Equal("10/1", Text(state, Row + "progesBar_bg/value_txt"));
         Assert.Equal("60", Text(state, Row + "reward/reward_txt"));
         Assert.False(state[Row + "giveReward_btn"].GetProperty("interactable").GetBoolean());
