@@ -1,6 +1,9 @@
+using Zarvo.Core;
 using Zarvo.Engine;
+using Zarvo.Meta;
 using Zarvo.Platform;
 using Zarvo.Promo;
+using Zarvo.Scene;
 using Zarvo.PromoServer.Tests.Support;
 
 namespace Zarvo.PromoServer.Tests;
@@ -80,6 +83,36 @@ public class BannerTests
         }
         Assert.Equal((720, 1280), (PlainPrefs.GetInt(shown.PhotoP + "w", 0), PlainPrefs.GetInt(shown.PhotoP + "h", 0)));
         Assert.Equal(1, PlainPrefs.GetInt(PromoImageCache.ShowAdsKey, 0));
+    }
+
+    [Fact]
+    public async Task A_new_players_tutorial_level_waits_for_a_banner_on_its_way_and_on_screen_and_opens_once_it_is_closed()
+    {
+        await using var server = await OwnServer.StartAsync();
+        using var game = new PromoGame(server.BaseUrl);
+        var banner = game.Banner;
+        var tutorial = GameScene.BottleEvent!.tutorial;
+        // shorter than the banner's own first second, so it runs out while the banner is on its way
+        tutorial.delay = 0.5f;
+        banner.countShow = 1;
+
+        // the first block level started and left: the tutorial waits for its bottle level
+        GameManager.SetState(GameManager.State.GamePlay);
+        game.Step();
+        Assert.Equal(SpecialData.Tutorial.Show, TutorialManager.Instance!.state);
+        GameManager.MainMenu();
+        game.Until(() => banner.IsShowing, "the banner");
+        Assert.Equal(GameManager.State.MainMenu, GameManager.state);
+
+        game.StepSeconds(banner.delayClose + 0.2f);
+        Assert.True(banner.IsShowing);
+        Assert.Equal(GameManager.State.MainMenu, GameManager.state);
+        game.Click("BannerAdsZarvo/quit_btn");
+        Assert.False(banner.IsShowing);
+        game.Until(() => GameManager.state == GameManager.State.EvenBig, "the tutorial's bottle level");
+        Assert.Equal(1, game.Count("tutorial: the bottle level opens"));
+        Assert.Equal(0, game.Count("Zarvo banner not shown: its page has closed"));
+        game.Until(() => game.Count("Null Action") == 1, "the view report");
     }
 
     [Fact]

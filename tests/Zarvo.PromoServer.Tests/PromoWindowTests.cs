@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Zarvo.Core;
 using Zarvo.Desktop.Tests.Executable;
+using Zarvo.Meta;
 using Zarvo.Platform;
 using Zarvo.PromoServer.Tests.Support;
 
@@ -49,6 +51,12 @@ public class PromoWindowTests
 
         using (var install = new GameProcess(null, "--data-dir", dir, "--dev", "install", Kites))
             Assert.True(install.WaitForExit(TimeSpan.FromSeconds(60)) == 0, install.Output);
+
+        // A player past the tutorial: a new one's bottle level would open by itself whenever the
+        // menu stood clear between these plays.
+        Prefs.Open(dir);
+        try { PlainPrefs.SetInt(TutorialManager.Key, (int)SpecialData.Tutorial.End); }
+        finally { Prefs.Close(); }
 
         var script = new List<string>
         {

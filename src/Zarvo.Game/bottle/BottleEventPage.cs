@@ -110,7 +110,8 @@ public static class BottleEventPage
         button.customEvent = ev;
         var pill = SceneUi.Image("status_img", controller.Transform, "progress_bg", Color.White, sliced: true);
         pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(170, 56));
+        // No wider than the column: the logo begins right beside it.
+        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(150, 56));
         button.timer_txt = SceneUi.Label("timer_txt", pill.Transform, CustomEvent.ReadyText, SceneUi.SmallSize - 6, Gold, bold: true);
         button.timer_txt.RectTransform.Stretch(8, 2, 8, 2);
         button.timer_txt.WrapLines = false;

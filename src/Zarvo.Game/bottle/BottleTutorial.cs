@@ -2,18 +2,31 @@
 using Zarvo.Core;
 using Zarvo.Engine;
 using Zarvo.Meta;
+using Zarvo.Promo;
+using Zarvo.UI;
 
 namespace Zarvo.Bottles;
 
 /// <summary>
 /// Offers the tutorial's bottle level: back on the main menu while the tutorial waits for its
 /// bottle steps (after the first block level, or after a restart in the middle of them), the
-/// level opens by itself a moment later, once the reward of the level before has landed.
+/// level opens by itself once the menu has stood clear for <see cref="delay"/> seconds, so the
+/// reward of the level before has landed.
+/// <para>
+/// Clear means no page over the menu (the house banner, the rate prompt, the shop, the gift
+/// list…) and no house banner on its way: opened under one of them, the level's clock would run
+/// unseen, or the banner, finding its menu closed, would be dropped. The wait starts again
+/// whenever the menu is covered.
+/// </para>
 /// </summary>
 public class BottleTutorial : StateBase
 {
     public BigEventManager? bigEvent;
-    /// <summary>Real seconds on the menu before the level opens.</summary>
+    /// <summary>The pages that can stand over the menu; the main menu's entry is the menu itself.</summary>
+    public PageKeys? pages;
+    public GameObject? menu;
+    public BannerAdsZarvo? banner;
+    /// <summary>Real seconds of a clear menu before the level opens.</summary>
     public float delay = 1.6f;
 
     float openAt = -1f;
@@ -28,9 +41,23 @@ public class BottleTutorial : StateBase
         openAt = _state == GameManager.State.MainMenu && Wanted(step) ? Time.RealTime + delay : -1f;
     }
 
+    /// <summary>Whether something stands, or is about to stand, over the main menu.</summary>
+    public bool MenuCovered()
+    {
+        if (banner != null && !banner.IsDestroyed && (banner.IsShowing || banner.IsOnItsWay)) return true;
+        var top = pages != null && !pages.IsDestroyed ? pages.TopPage() : null;
+        return top != null && top.open != menu;
+    }
+
     protected override void OnUpdate()
     {
-        if (openAt < 0 || Time.RealTime < openAt) return;
+        if (openAt < 0) return;
+        if (MenuCovered())
+        {
+            openAt = Time.RealTime + delay;
+            return;
+        }
+        if (Time.RealTime < openAt) return;
         openAt = -1f;
         if (GameManager.state != GameManager.State.MainMenu) return;
         if (bigEvent == null)

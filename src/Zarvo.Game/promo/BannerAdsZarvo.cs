@@ -78,6 +78,9 @@ public class BannerAdsZarvo : Component
 
     public bool IsShowing => panel_pnl != null && panel_pnl.ActiveSelf && shown != null;
 
+    /// <summary>A banner has been asked for and is still fetching its game or pictures.</summary>
+    public bool IsOnItsWay => showing != null && !showing.IsDone;
+
     protected override void OnCreate()
     {
         panel_pnl?.SetActive(false);
@@ -123,7 +126,7 @@ public class BannerAdsZarvo : Component
     void StartShow()
     {
         // One banner at a time: a second one would take over the first one's pictures.
-        if (IsShowing || (showing != null && !showing.IsDone))
+        if (IsShowing || IsOnItsWay)
         {
             Log.Info("Zarvo banner already on its way; this show is skipped");
             return;

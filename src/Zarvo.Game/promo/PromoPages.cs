@@ -200,7 +200,8 @@ public static class PromoPages
     static ButtonController MenuButton(Transform menuRoot)
     {
         var button = SceneUi.RoundButton("uiBtn", menuRoot, "icon_install_gift", 130);
-        SceneUi.RectOf(button).Place(new Vector2(0, 1), new Vector2(105, -640), new Vector2(130, 130));
+        // The right-hand column under the trophy: the left one's slot under the offer is the bottle event's.
+        SceneUi.RectOf(button).Place(new Vector2(1, 1), new Vector2(-105, -810), new Vector2(130, 130));
         var badge = SceneUi.Image("badge_img", button.Transform, "badge_ribbon", Color.White, sliced: true);
         badge.RaycastTarget = false;
         badge.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(120, 52));

@@ -152,5 +152,12 @@ public static partial class GameScene
             keys.Add(nameof(MainMenu), Menus.mainMenu.root, null, Menus.mainMenu.play_btn);
         }
         if (Hud != null) keys.pause = Hud.pause_btn?.GetComponent<Button>();
+        if (BottleEvent != null)
+        {
+            // The tutorial's bottle level waits for the menu to stand clear of these.
+            BottleEvent.tutorial.pages = keys;
+            BottleEvent.tutorial.menu = Menus?.mainMenu?.root;
+            BottleEvent.tutorial.banner = Banner;
+        }
     }
 }

@@ -192,4 +192,33 @@ public class BottleEventTests
         g.StepSeconds(2.5f);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
     }
+
+    [Theory]
+    [InlineData("MainMenu/shop_btn", "ShopManager")]
+    [InlineData("MainMenu/setting_btn", "SettingPage")]
+    [InlineData("MainMenu/spiner_btn", "Spiner")]
+    [InlineData("MainMenu/achievement_btn", "AchievementUI")]
+    public void The_tutorials_bottle_level_waits_for_a_page_over_the_menu_and_opens_once_the_menu_is_clear(string button, string page)
+    {
+        using var g = new WheelGame();
+        // the first block level started and was left; a page is opened before the level comes
+        TutorialManager.Instance!.Next(SpecialData.Tutorial.Idle);
+        GameManager.MainMenu();
+        g.StepSeconds(0.3f);
+        Assert.True(g.Game.Click(button), "no " + button);
+        g.StepSeconds(4f);
+        Assert.Equal(page, Event.tutorial.pages!.TopPage()?.name);
+        Assert.Equal(GameManager.State.MainMenu, GameManager.state);
+
+        g.Game.Host.KeyDown(Key.Escape);
+        g.Step();
+        g.Game.Host.KeyUp(Key.Escape);
+        g.StepSeconds(1f);
+        Assert.Equal(nameof(Zarvo.UI.MainMenu), Event.tutorial.pages.TopPage()?.name);
+        // the wait starts again once the menu is clear
+        Assert.Equal(GameManager.State.MainMenu, GameManager.state);
+        g.StepSeconds(1.5f);
+        Assert.Equal(GameManager.State.EvenBig, GameManager.state);
+        Assert.True(Board.nowLevel!.toutorial);
+    }
 }
