@@ -1,3 +1,4 @@
+using Zarvo.Content;
 using Zarvo.Engine;
 using Zarvo.Platform;
 
@@ -11,9 +12,8 @@ namespace Zarvo.Core;
 /// </summary>
 public class SaveWatch : Component
 {
-    public const string DiskFullText = "فضای دیسک پر است و پیشرفت بازی فعلاً ذخیره نمی‌شود. بازی آن را نگه می‌دارد و به‌محض آزاد شدن فضا ذخیره می‌کند.";
-    public const string ReadOnlyText = "پوشهٔ داده‌های بازی قابل نوشتن نیست؛ پیشرفت این بار ذخیره نمی‌شود.";
-    public const string FailingText = "ذخیرهٔ پیشرفت بازی با خطا روبه‌رو شد؛ بازی آن را نگه می‌دارد و دوباره تلاش می‌کند.";
+    /// <summary>Keys of the texts files (data/language) for each kind of trouble.</summary>
+    public const string DiskFullKey = "save.diskFull", ReadOnlyKey = "save.readOnly", FailingKey = "save.failing";
 
     static readonly ServiceKey<bool> ToldSlot = new("SaveWatch.told");
 
@@ -24,18 +24,18 @@ public class SaveWatch : Component
     {
         if (Told) return;
         var trouble = Prefs.Trouble;
-        string? text = trouble switch
+        string? key = trouble switch
         {
-            PrefsTrouble.DiskFull => DiskFullText,
-            PrefsTrouble.ReadOnly => ReadOnlyText,
-            PrefsTrouble.Failing => FailingText,
+            PrefsTrouble.DiskFull => DiskFullKey,
+            PrefsTrouble.ReadOnly => ReadOnlyKey,
+            PrefsTrouble.Failing => FailingKey,
             _ => null,
         };
-        if (text == null) return;
+        if (key == null) return;
         var box = MessageController.instance;
         if (box == null || box.IsDestroyed) return;
         Host.Services.Set(ToldSlot, true);
-        box.Show(text, null, true, null);
+        box.Show(Texts.Get(key), null, true, null);
         Log.Info("SaveWatch: told the player progress cannot be saved (" + trouble + ")");
     }
 }

@@ -20,7 +20,8 @@ public class SaveWatchTests
         Prefs.Open(dir, readOnly: true);
         game.Step(2);
         Assert.True(game.Find("MessageController/panel").NotNull().ActiveSelf);
-        Assert.Equal(SaveWatch.ReadOnlyText, game.Find<Zarvo.Engine.TextLabel>("MessageController/message_txt").NotNull().Text);
+        Assert.Equal("پوشهٔ داده‌های بازی قابل نوشتن نیست؛ پیشرفت این بار ذخیره نمی‌شود.",
+            game.Find<Zarvo.Engine.TextLabel>("MessageController/message_txt").NotNull().Text);
 
         Assert.True(game.Click("MessageController/submit_btn"));
         game.Step(30);
