@@ -29,30 +29,57 @@ public sealed class DesktopApp
     {
         var started = Stopwatch.StartNew();
         string dataDir = DataDirectory.Path = DataDirectory.Resolve(options.DataDirectory);
-        Log.OpenFile(dataDir);
-        // A second copy on the same data would save its own amounts over this one's progress.
-        if (!InstanceLock.TryAcquire(dataDir, out var instanceLock))
+        // A directory that cannot be written is said once, here; the store then reads what is
+        // there and keeps this run in memory, and nothing else tries to write.
+        bool writable = DataDirectory.IsWritable(dataDir);
+        if (writable) Log.OpenFile(dataDir);
+        // From here on TERM and INT close the game as the window's button does.
+        using var signals = CloseSignals.Listen();
+        if (!options.Headless && !DisplayCheck.IsUsable(out string noDisplay))
         {
-            Console.Error.WriteLine(InstanceLock.BusyMessage(dataDir));
-            return 4;
+            Log.Error("No window: " + noDisplay + " (run with --headless where there is no display)");
+            Console.Error.WriteLine("No window can be opened: " + noDisplay + ". Use --headless where there is no display.");
+            return 3;
+        }
+        if (!writable)
+            Log.Error("The data directory " + dataDir + " cannot be written: the game starts with the progress found there " +
+                "and saves nothing of this run");
+        InstanceLock? instanceLock = null;
+        if (writable)
+        {
+            // A second copy on the same data would save its own amounts over this one's progress,
+            // and a lock that cannot be made cannot keep one out.
+            switch (InstanceLock.Acquire(dataDir, out instanceLock, out string lockReason))
+            {
+                case InstanceLock.Outcome.Held:
+                    Console.Error.WriteLine(InstanceLock.BusyMessage(dataDir));
+                    return 4;
+                case InstanceLock.Outcome.Unavailable:
+                    Console.Error.WriteLine(InstanceLock.UnavailableMessage(dataDir, lockReason));
+                    return 5;
+            }
         }
         using var held = instanceLock;
-        StartJitProfile(dataDir);
+        if (writable) StartJitProfile(dataDir);
         Log.Info("Zarvo desktop " + GameVersion.Number + " starting; data in " + dataDir);
         // The store opens beside the window; the host waits for it before the first scene.
-        var store = Task.Run(() => Prefs.Open(dataDir));
+        var store = Task.Run(() => OpenStore(dataDir, readOnly: !writable));
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         // Sounds stay off the first frame's path: made (or read from the cache) on workers once it is
         // shown, or when first played; until then a sound is skipped and the music starts late.
-        SoundLibrary.CacheDirectory = Path.Combine(dataDir, "cache", "sound");
+        SoundLibrary.CacheDirectory = writable ? Path.Combine(dataDir, "cache", "sound") : null;
         SoundLibrary.RenderInBackground = true;
         Task? sounds = null;
 
         InputScript? script = null;
         if (options.InputScript != null)
         {
-            try { script = InputScript.Load(options.InputScript); }
+            try
+            {
+                script = InputScript.Load(options.InputScript);
+                script.CheckOutputs(screenshots: !options.Headless);
+            }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
                 Log.Error("Input script not loaded: " + e.Message);
@@ -100,7 +127,7 @@ public sealed class DesktopApp
             {
                 Log.Error("No window: " + e.Message + " (run with --headless where there is no display)");
                 Console.Error.WriteLine("No window could be opened: " + e.Message + ". Use --headless where there is no display.");
-                try { building.GetAwaiter().GetResult().host.Dispose(); }
+                try { building.GetAwaiter().GetResult().host?.Dispose(); }
                 catch (Exception failed) { Log.Error("First scene not built: " + failed.Message); }
                 Prefs.Close();
                 return 3;
@@ -113,6 +140,11 @@ public sealed class DesktopApp
             audio = RaylibAudio.Open();
             device = new RaylibInput(window);
             var built = building.GetAwaiter().GetResult();
+            if (built.host == null)
+            {
+                window.Dispose();
+                return StoreLocked(dataDir);
+            }
             host = built.host;
             renderer = new RaylibRenderer(window, atlas, built.text);
             var counted = host;
@@ -126,7 +158,9 @@ public sealed class DesktopApp
         else
         {
             if (options.Screenshot != null) Log.Warning("--screenshot needs a window; no picture is saved in headless mode");
-            host = BuildFirstScene(store, area, seed, relay, null, null, null).host;
+            var built = BuildFirstScene(store, area, seed, relay, null, null, null).host;
+            if (built == null) return StoreLocked(dataDir);
+            host = built;
         }
         using var hostScope = host;
         ScriptedInput? scripted = null;
@@ -153,6 +187,12 @@ public sealed class DesktopApp
         for (int frame = 1; !host.IsQuitRequested; frame++)
         {
             if (options.Frames > 0 && frame > options.Frames) break;
+            if (signals.Asked)
+            {
+                Log.Info("Closing on " + signals.Name + ", as a closed window does");
+                ((IWindowSink)host).CloseRequested();
+                break;
+            }
             if (renderer != null)
             {
                 renderer.PendingScreenshot = scripted?.ScreenshotAt(frame);
@@ -181,7 +221,7 @@ public sealed class DesktopApp
             }
             if (scripted != null)
                 foreach (string dump in scripted.DumpsAt(frame))
-                    SceneDump.Write(host, dump);
+                    SceneDump.TryWrite(host, dump);
         }
         // The end of --frames quits the way a closed window does, so the same saves run.
         if (!host.IsQuitRequested) ((IWindowSink)host).CloseRequested();
@@ -204,9 +244,9 @@ public sealed class DesktopApp
     /// <summary>
     /// The store, the host and the first scene, with the text shaping its labels need done, so the
     /// first frame only makes textures. Off the main thread while the window opens: until it returns
-    /// nothing else shapes text.
+    /// nothing else shapes text. No host when the store could not be opened (locked by another program).
     /// </summary>
-    (Host host, TextRasterizer text) BuildFirstScene(Task store, GameArea area, int seed, IInputSource input,
+    (Host? host, TextRasterizer text) BuildFirstScene(Task<bool> store, GameArea area, int seed, IInputSource input,
         IRenderBackend? draw, IAudioBackend? sound, IWindowEvents? windowEvents)
     {
         // The promotion address reads design data: the first JSON use, kept off the window's thread.
@@ -215,7 +255,7 @@ public sealed class DesktopApp
         var text = new TextRasterizer(FontSet.Shared);
         // While the store opens: the shaping and drawing code's first run, on texts the screens show.
         if (draw != null) text.Render(new TextKey("مرحله ۲۶ 12:34", 44, true, 0xFFFFFF, TextAlign.Right, 0));
-        store.Wait();
+        if (!store.Result) return (null, text);
         var host = new Host(new HostOptions
         {
             InputSource = input,
@@ -245,6 +285,26 @@ public sealed class DesktopApp
         return (host, text);
     }
 
+    // False when another process keeps the store locked so that it cannot even be read (said already).
+    static bool OpenStore(string dataDir, bool readOnly)
+    {
+        try
+        {
+            Prefs.Open(dataDir, readOnly: readOnly);
+            return true;
+        }
+        catch (PrefsBusyException)
+        {
+            return false;
+        }
+    }
+
+    static int StoreLocked(string dataDir)
+    {
+        Console.Error.WriteLine("The game's data in " + dataDir + " is locked by another program. Close it and start again.");
+        return 4;
+    }
+
     // What the process holds at the end of the run: all of it, and the managed part by kind.
     static string MemoryReport(long atlasBytes)
     {
@@ -268,7 +328,8 @@ public sealed class DesktopApp
         try
         {
             string dir = Path.Combine(dataDir, "cache");
-            Directory.CreateDirectory(dir);
+            OwnerOnly.CreateDirectory(dir);
+            OwnerOnly.CreateFile(Path.Combine(dir, "startup.jitprofile"));
             System.Runtime.ProfileOptimization.SetProfileRoot(dir);
             System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         }

@@ -35,6 +35,7 @@ public sealed class LaunchOptions
         Usage: Zarvo.Desktop [options]
 
           --data-dir DIR       keep all player data (store, game.log, analytics.jsonl, caches) under DIR
+                               (also written --data-dir=DIR)
           --window WxH         window size in pixels (default 540x960)
           --headless           no window and no audio device; the same game, drawn nowhere
           --frames N           run N frames, then quit as a player closing the window does (saves run)
@@ -48,6 +49,7 @@ public sealed class LaunchOptions
                                  FRAME click PATH        press the centre of an object, release 2 frames later
                                  FRAME screenshot FILE   save that frame as PNG
                                  FRAME dump FILE         write the scene as JSON
+                                 FRAME crash             end the process at once, as kill -9 does
                                lines starting with # are comments
           --stats              print frame count, frame times and managed bytes per frame on exit
           --gallery            show every sprite and sample Persian labels instead of the game
@@ -81,9 +83,15 @@ public sealed class LaunchOptions
             }
             try
             {
+                // "--name=value" is the same as "--name value" for the options that take a path.
+                if (a.StartsWith("--data-dir=", StringComparison.Ordinal))
+                {
+                    o.DataDirectory = DataDir(a["--data-dir=".Length..]);
+                    continue;
+                }
                 switch (a)
                 {
-                    case "--data-dir": o.DataDirectory = Value(); break;
+                    case "--data-dir": o.DataDirectory = DataDir(Value()); break;
                     case "--window":
                     {
                         string v = Value();
@@ -150,6 +158,13 @@ public sealed class LaunchOptions
             return null;
         }
         return o;
+    }
+
+    // An empty directory is a slip (an unset variable, say), never a way to ask for the default place.
+    static string DataDir(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new FormatException("--data-dir needs a directory, not an empty text");
+        return v;
     }
 
     static int PositiveInt(string name, string v)

@@ -9,7 +9,8 @@ public static class Program
         var options = LaunchOptions.Parse(args, out string? error);
         if (options == null)
         {
-            Console.Error.WriteLine(error);
+            // What the player typed may hold an address with a password in it.
+            Console.Error.WriteLine(Zarvo.Engine.Log.MaskCredentials(error ?? ""));
             Console.Error.WriteLine("Try --help.");
             return 2;
         }

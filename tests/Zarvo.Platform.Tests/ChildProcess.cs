@@ -16,13 +16,18 @@ public static class ChildProcess
         switch (args.Length > 0 ? args[0] : "")
         {
             case "write-forever":
-                // Writes k0, k1, ... and reports each committed write until killed.
+                // Writes k0, k1, ... and reports each write once it is on disk, until killed.
                 using (var store = PrefsStore.Open(args[1]))
                 {
                     for (int i = 0; ; i++)
                     {
-                        store.Plain.SetInt("k" + i, i * 7);
-                        store.Secure.SetString("s" + i, "v" + i);
+                        store.WriteTogether(() =>
+                        {
+                            store.Plain.SetInt("k" + i, i * 7);
+                            store.Secure.SetString("s" + i, "v" + i);
+                        });
+                        if (i % 10 != 0) continue;
+                        if (!store.Flush(TimeSpan.FromSeconds(30))) return 3;
                         Console.Out.WriteLine(i);
                         Console.Out.Flush();
                     }

@@ -9,8 +9,8 @@ namespace Zarvo.Bench.Platform;
 
 /// <summary>
 /// PlainPrefs on a real file store (WAL, full sync) in a temp directory: one write, one currency
-/// change (the two keys the currency store writes), a reward burst of 20 changes, and a read.
-/// Writes per second = 1 / mean of SetInt. Run: dotnet run -c Release --project bench/Zarvo.Bench -- --filter *PrefsBenchmarks*
+/// change (the two keys the currency store writes), a reward burst of 20 changes, and a read, as
+/// a frame pays for them (the writer commits in the background); and one write until it is on disk. Run: dotnet run -c Release --project bench/Zarvo.Bench -- --filter *PrefsBenchmarks*
 /// </summary>
 [Config(typeof(Percentiles))]
 [SimpleJob(RunStrategy.Throughput, warmupCount: 3, iterationCount: 15)]
@@ -40,8 +40,15 @@ public class PrefsBenchmarks
         Directory.Delete(dir, recursive: true);
     }
 
-    [Benchmark(Description = "one SetInt (single write latency)")]
+    [Benchmark(Description = "one SetInt (what a frame pays)")]
     public void SetInt() => PlainPrefs.SetInt("Tutorial", n++);
+
+    [Benchmark(Description = "one SetInt until it is on disk (commit latency)")]
+    public void SetIntFlushed()
+    {
+        PlainPrefs.SetInt("Tutorial", n++);
+        Prefs.Store.Flush(TimeSpan.FromSeconds(10));
+    }
 
     [Benchmark(Description = "one currency change (two SetString)")]
     public void CurrencyChange()

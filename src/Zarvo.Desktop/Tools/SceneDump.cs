@@ -10,6 +10,21 @@ namespace Zarvo.Desktop.Tools;
 /// </summary>
 public static class SceneDump
 {
+    /// <summary>Writes the dump; a path that cannot be written is logged and the game goes on.</summary>
+    public static bool TryWrite(Host host, string path)
+    {
+        try
+        {
+            Write(host, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Scene dump not written to " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
     public static void Write(Host host, string path)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -61,6 +61,11 @@ public sealed class ScriptedInput : IInputSource
                     sink.KeyDown(e.Key);
                     pendingKeyUps.Add((frame + 1, e.Key));
                     break;
+                case InputScript.Verb.Crash:
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Input script line {e.Line}: crash at frame {frame}"));
+                    // A kill, not an exit: no quit event, no flush, no handler runs.
+                    System.Diagnostics.Process.GetCurrentProcess().Kill();
+                    break;
                 case InputScript.Verb.Click:
                 {
                     var go = host.Scene.Find(e.Argument);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Zarvo.Engine;
 
@@ -10,8 +11,13 @@ public enum LogLevel { Info, Warning, Error }
 /// people and tools, never by the player, so it is culture-invariant: the time stamp is Gregorian
 /// with ASCII digits, and a logged number, vector or other formattable value is written invariant.
 /// Text built by the caller must be invariant already (use <see cref="CultureInfo.InvariantCulture"/>).
+/// <para>
+/// Logging never stops the game: when game.log cannot be written (a full disk, say) the file goes
+/// quiet after one line on the console, and the console alone carries on. A user name and password
+/// inside an address ("https://user:secret@host/") never reach any output: they show as "***@".
+/// </para>
 /// </summary>
-public static class Log
+public static partial class Log
 {
     static readonly object gate = new();
     static StreamWriter? file;
@@ -30,7 +36,12 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(directory);
-                var stream = new FileStream(Path.Combine(directory, "game.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                string path = Path.Combine(directory, "game.log");
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+                // The log names the player's directories and what happened in play: the owner's alone.
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                var stream = new FileStream(path, options);
+                KeepToOwner(path);
                 file = new StreamWriter(stream) { AutoFlush = true };
             }
             catch (Exception e)
@@ -42,11 +53,29 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (gate)
+        lock (gate) DropFile();
+    }
+
+    // Closing may flush what a full disk refused: that must not throw either.
+    static void DropFile()
+    {
+        var f = file;
+        file = null;
+        try { f?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+    }
+
+    static void KeepToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
         {
-            file?.Dispose();
-            file = null;
+            const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
+                UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & others) != 0) File.SetUnixFileMode(path, mode & ~others);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Adds a listener that sees every line (level and text as the game wrote it).</summary>
@@ -71,21 +100,47 @@ public static class Log
 
     public static void Write(LogLevel level, object? message)
     {
-        string text = Text(message);
+        string text = MaskCredentials(Text(message));
         Action<LogLevel, string>[] snapshot;
         lock (gate)
         {
             if (WriteToConsole)
             {
-                if (level == LogLevel.Info) Console.WriteLine(text);
-                else Console.Error.WriteLine(Prefix(level) + text);
+                try
+                {
+                    if (level == LogLevel.Info) Console.WriteLine(text);
+                    else Console.Error.WriteLine(Prefix(level) + text);
+                }
+                catch (IOException) { }   // a console that went away takes nothing with it
             }
-            file?.WriteLine(Stamp(DateTime.Now) + " " + Prefix(level) + text);
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(Stamp(DateTime.Now) + " " + Prefix(level) + text);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    DropFile();
+                    try { Console.Error.WriteLine("[Error] game.log cannot be written (" + e.Message + "); the log goes on in the console only"); }
+                    catch (IOException) { }
+                }
+            }
             if (listeners.Count == 0) return;
             snapshot = listeners.ToArray();
         }
         foreach (var l in snapshot) l(level, text);
     }
+
+    /// <summary>The text with the user name and password of every address in it shown as "***".</summary>
+    public static string MaskCredentials(string text)
+    {
+        if (!text.Contains("://", StringComparison.Ordinal) || !text.Contains('@', StringComparison.Ordinal)) return text;
+        return Credentials().Replace(text, "${scheme}***@");
+    }
+
+    [GeneratedRegex(@"(?<scheme>\b[A-Za-z][A-Za-z0-9+.\-]*://)[^/?#\s@]+@", RegexOptions.CultureInvariant)]
+    private static partial Regex Credentials();
 
     // Starts each line of game.log: "2024-03-01 14:05:09.123", local time.
     static string Stamp(DateTime time) => time.ToString("yyyy'-'MM'-'dd' 'HH':'mm':'ss'.'fff", CultureInfo.InvariantCulture);

@@ -67,6 +67,7 @@ public class GameManager : StateBase
     static readonly ServiceKey<IGamePlay> GamePlaySlot = new("GameManager.gamePlay");
     static readonly ServiceKey<ICurrencyNeeded> RewardSlot = new("GameManager.reward");
     static readonly ServiceKey<ICurrencyManager> CurrencySlot = new("GameManager.currency");
+    static readonly ServiceKey<IPendingReward> PendingSlot = new("GameManager.pendingReward");
 
     public static GameManager? Instance { get => Slots.Get(InstanceSlot); set => Slots.Set(InstanceSlot, value); }
     public static ILevelManager? level { get => Slots.Get(LevelSlot); set => Slots.Set(LevelSlot, value); }
@@ -92,6 +93,11 @@ public class GameManager : StateBase
     /// <summary>The bottle board, while enabled.</summary>
     public static IGamePlay? gamePlay { get => Slots.Get(GamePlaySlot); set => Slots.Set(GamePlaySlot, value); }
     static ICurrencyNeeded? reward { get => Slots.Get(RewardSlot); set => Slots.Set(RewardSlot, value); }
+    // The ending's reward as the store holds it: credited when the page opened, shown when it is left.
+    static IPendingReward? pending { get => Slots.Get(PendingSlot); set => Slots.Set(PendingSlot, value); }
+    static readonly ServiceKey<bool> BonusRaisedSlot = new("GameManager.bonusRaised");
+    // The page's video bonus has been credited into the pending reward already.
+    static bool bonusRaised { get => Slots.Get(BonusRaisedSlot); set => Slots.Set(BonusRaisedSlot, value); }
 
     /// <summary>The currency store, through which a level's reward is credited; its own component fills it.</summary>
     public static ICurrencyManager? currency { get => Slots.Get(CurrencySlot); set => Slots.Set(CurrencySlot, value); }
@@ -101,6 +107,9 @@ public class GameManager : StateBase
 
     /// <summary>The reward of the level that is ending (a copy that belongs to this ending).</summary>
     public static ICurrencyNeeded? Reward => reward;
+
+    /// <summary>That reward as the store keeps it, owned already and waiting to be shown; none from a store that cannot keep one.</summary>
+    public static IPendingReward? PendingReward => pending;
 
     protected override void OnCreate()
     {
@@ -233,7 +242,9 @@ public class GameManager : StateBase
         }
         SetTimeScale(0);
         reward = _reward.Copy();
-        gameOver.Show(reward, AddReward);
+        pending = Grant(reward);
+        bonusRaised = false;
+        gameOver.Show(reward, AddReward, BonusPaid);
         SetState(State.GameOver);
         PlaySfx(SpecialData.Sound.Sfx.Lose);
         Analytics.DesignEvent("Level:GameOver:" + (level.indexLevel + 1).ToString(CultureInfo.InvariantCulture));
@@ -249,16 +260,22 @@ public class GameManager : StateBase
         }
         SetTimeScale(0);
         reward = _reward.Copy();
-        win.Show(reward, AddReward);
+        // Owned from here (in one commit with the level's result when the caller groups them);
+        // the page, its video and the flight only show it.
+        pending = Grant(reward);
+        bonusRaised = false;
+        win.Show(reward, AddReward, BonusPaid);
         SetState(State.Win);
         if (Need(energySystem, "energySystem", "Win")) energySystem.AddHp(1, false);
         PlaySfx(SpecialData.Sound.Sfx.Win);
     }
 
     /// <summary>
-    /// Leaving the win or game-over page: back to the menu, the video bonus, perhaps an
-    /// interstitial, then the reward flies to its counter. The reward is granted once; a second
-    /// call for the same ending finds nothing left to grant.
+    /// Leaving the win or game-over page: back to the menu, perhaps an interstitial, then the reward
+    /// flies to its counter. The reward was credited when the page opened and its video bonus when
+    /// the video paid, so leaving only shows it; with a store that could not keep it pending, the
+    /// bonus is applied and the reward credited here. Granted once: a second call for the same
+    /// ending finds nothing left to grant.
     /// </summary>
     public static void AddReward(bool _extraReward)
     {
@@ -269,22 +286,45 @@ public class GameManager : StateBase
             return;
         }
         var granted = reward;
+        var owned = pending;
+        // A page that said "bonus taken" without its video having paid through BonusPaid gets it here.
+        bool bonusDue = _extraReward && !(owned != null && bonusRaised);
         reward = null;
+        pending = null;
+        bonusRaised = false;
         SetState(State.MainMenu);
         if (win.x2Reward)
         {
-            if (_extraReward) granted.AddAmount(granted.Copy());
+            if (bonusDue) Bonus(granted, owned, granted.Copy());
         }
         else
         {
-            if (_extraReward && win.AdReward != null) granted.AddAmount(win.AdReward);
+            if (bonusDue && win.AdReward != null) Bonus(granted, owned, win.AdReward);
             if (level != null && level.indexLevel > 3)
             {
                 if (Instance?.banner != null) Instance.banner.Show();
                 else Log.Error("GameManager.AddReward: no interstitial is set");
             }
         }
-        currency.AddCurrency(granted, RewardStartPoint(), "", "");
+        if (owned != null) currency.Show(owned, RewardStartPoint());
+        else currency.AddCurrency(granted, RewardStartPoint(), "", "");
+    }
+
+    static IPendingReward? Grant(ICurrencyNeeded granted) => currency?.Grant(granted, "", "");
+
+    static void Bonus(ICurrencyNeeded granted, IPendingReward? owned, ICurrencyNeeded extra)
+    {
+        if (owned != null) currency?.Raise(owned, extra.Copy());
+        else granted.AddAmount(extra);
+    }
+
+    // The page's video paid: its bonus is owned from this moment too.
+    static void BonusPaid(ICurrencyNeeded extra)
+    {
+        var owned = pending;
+        if (owned == null || currency == null || bonusRaised) return;
+        bonusRaised = true;
+        currency.Raise(owned, extra);
     }
 
     // ---- saving and reset ----

@@ -151,9 +151,15 @@ public class LevelManager : StateBase, ILevelManager
         ResetGame = true;
         // named before the index rises: the report is about the level just won
         Analytics.ProgressionEvent(ProgressionStatus.Complete, LastLevel()?.name ?? "");
-        LevelUp();
-        Achievement.Count(SpecialData.Achivment.LevelWin);
-        GameManager.Win(config?.firstReward);
+        // The level's result, its count for the achievements, its reward and the heart given back:
+        // one commit, so a crash or a close at any moment afterwards keeps all of them, and one
+        // before it none.
+        Prefs.WriteTogether(() =>
+        {
+            LevelUp();
+            Achievement.Count(SpecialData.Achivment.LevelWin);
+            GameManager.Win(config?.firstReward);
+        });
         SoundController.Instance?.Play(SpecialData.Sound.Sfx.Win);
         var tutorial = TutorialManager.Instance;
         tutorial?.Next(SpecialData.Tutorial.Push_Color);

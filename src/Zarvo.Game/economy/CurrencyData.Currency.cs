@@ -28,6 +28,14 @@ public partial class CurrencyData
         [JsonIgnore]
         public BigValue nowCount;
 
+        /// <summary>Owned already, but still on its way to the counters (pending rewards, see <see cref="CurrencyManager.Grant"/>).</summary>
+        [JsonIgnore]
+        public BigValue Unshown { get; internal set; }
+
+        /// <summary>What the counters show: the owned amount less what has not landed yet.</summary>
+        [JsonIgnore]
+        public BigValue Shown => nowCount - Unshown;
+
         Action<BigValue>? changeValueEvents;
 
         /// <summary>After each credit, shown at once or quietly: the amount and the credit's two texts (achievements count earnings here).</summary>
@@ -134,15 +142,19 @@ public partial class CurrencyData
             Credited?.Invoke(_count, _category, _item);
         }
 
+        /// <summary>Tells the counters what to show now (<see cref="Shown"/>).</summary>
+        internal void Announce() => changeValueEvents?.Invoke(Shown);
+
         /// <summary>Tells the counters to show <paramref name="_shown"/> (at most the owned amount).</summary>
         internal void Announce(BigValue _shown) => changeValueEvents?.Invoke(_shown);
 
-        // The change is saved even when a counter's callback fails.
+        // The change is saved even when a counter's callback fails. Counters hear what they should
+        // show: a reward still in the air is not on them yet.
         void SetAllCount()
         {
             try
             {
-                changeValueEvents?.Invoke(nowCount);
+                changeValueEvents?.Invoke(Shown);
             }
             finally
             {

@@ -9,7 +9,9 @@ using Scene = Zarvo.Engine.Scene;
 
 /// <summary>
 /// The one access point to every currency. Amounts live only in the rows of <see cref="data"/>;
-/// every change is saved at once, so pausing or quitting needs nothing here. Lookups by name take
+/// every change is saved at once, so pausing or quitting needs nothing here. A reward is owned the
+/// moment it is decided (<see cref="Grant"/>) and only shown arriving afterwards; the store keeps
+/// what has not been shown (<see cref="Pending"/>) and shows it at the next start. Lookups by name take
 /// the first row with that exact name; "guarded" lookups check the index against the table and
 /// fall back (false, zero, null, nothing) instead of failing.
 /// </summary>
@@ -76,9 +78,12 @@ public partial class CurrencyManager : Component, ICurrencyManager
     void Initialise()
     {
         Host.Services.Set(InstanceSlot, this);
+        Host.Services.Set(InitSlot, true);
         data ??= CurrencyData.Load();
         length = Rows.Length;
         for (int i = 0; i < length; i++) Rows[i].Init();
+        pending.Load(length);
+        Recount();
         if (!setShower) Setshower(Scene.FindObjectOfType<RewardShower>(true));
     }
 
@@ -168,34 +173,26 @@ public partial class CurrencyManager : Component, ICurrencyManager
         Rows[(int)_name.type].AddCurrency(_name.count, _category, _item);
 
     /// <summary>
-    /// Credits with presentation: icons fly from <paramref name="_startPos"/> (a screen point) to the
-    /// newest counter of the currency and the amount is credited as they land. With no presenter to
-    /// run the flight, the amount is credited at once so that nothing is lost.
+    /// Credits with presentation: the amount is the player's (and saved) at once, and its icons fly
+    /// from <paramref name="_startPos"/> (a screen point) to the newest counter of the currency,
+    /// which counts up as they land (<see cref="Grant"/>, then <see cref="ShowCredited(PendingReward?, Vector3)"/>).
+    /// A flight cut short by a crash or a close is shown at the next start; nothing is lost or paid twice.
     /// </summary>
     public void AddCurrency(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item)
     {
         if (_value == null) return;
-        if (!setShower || shower == null || shower.IsDestroyed)
+        var entry = Grant(_value, _category, _item);
+        if (!setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled)
         {
             Log.Error("Not set Shower");
-            AddCurrency(_value, _category, _item);
-            return;
         }
-        if (!shower.IsActiveAndEnabled)
+        else
         {
-            Log.Error("Not set Shower");
-            AddCurrency(_value, _category, _item);
-            return;
+            cashtr = _value.GetLastShower;
+            // Flies towards the fallback point below the screen, then, with no counter to land on.
+            if (!PositionOf(cashtr).HasValue) Log.Error("Not Found Shower");
         }
-        cashtr = _value.GetLastShower;
-        var target = PositionOf(cashtr);
-        if (target.HasValue)
-        {
-            shower.StartRoutine(shower.DelayCall(_value, _category, _item, _startPos, target.Value, 4));
-            return;
-        }
-        shower.StartRoutine(shower.DelayCall(_value, _category, _item, _startPos, FallbackTarget(), 4));
-        Log.Error("Not Found Shower");
+        ShowCredited(entry, _startPos);
     }
 
     public void AddCurrency(CurrencyNeeded[] _value, Vector3 _startPos, string _category, string _item)
@@ -204,28 +201,113 @@ public partial class CurrencyManager : Component, ICurrencyManager
         foreach (var v in _value) AddCurrency(v, _startPos, _category, _item);
     }
 
+    // ---- pending rewards: owned at once, shown arriving later ----
+
+    readonly PendingRewards pending = new();
+
+    /// <summary>Rewards credited and saved but not shown arriving yet, oldest first.</summary>
+    public IReadOnlyList<PendingReward> Pending => pending.Entries;
+
+    /// <summary>How long a reward may take to be shown before its counters are simply set (icons lost with a page, say).</summary>
+    public const float ShowLimit = 20f;
+
     /// <summary>
-    /// Credits and saves at once without telling the counters: the amount is owned from this
-    /// moment, whatever happens to its presentation. <see cref="ShowCredited"/> shows it later.
-    /// For rewards that must survive any ending once decided (a kill included).
+    /// Credits <paramref name="_value"/> now and keeps it pending until it has been shown: the amount
+    /// and the pending record go in one commit, together with whatever the caller writes around it
+    /// (<see cref="Prefs.WriteTogether"/>), so the reward survives any ending once decided, a kill
+    /// included. Counters do not hear of it until <see cref="ShowCredited(PendingReward?, Vector3)"/>
+    /// flies it in; whatever is not shown when the game stops is shown at the next start.
     /// </summary>
-    public void AddCurrencyQuietly(CurrencyNeeded _value, string _category, string _item)
+    public PendingReward? Grant(CurrencyNeeded _value, string _category, string _item)
     {
-        if (_value == null) return;
+        // Nothing to own and nothing to show.
+        if (_value == null || !(_value.count > BigValue.Zero)) return null;
         var row = GetCurrency(_value);
         if (row == null)
         {
-            Log.Error("CurrencyManager.AddCurrencyQuietly: no currency for " + _value);
+            Log.Error("CurrencyManager.Grant: no currency for " + _value);
+            return null;
+        }
+        PendingReward? entry = null;
+        Prefs.WriteTogether(() =>
+        {
+            row.AddQuietly(_value.count, _category, _item);
+            entry = pending.Add(_value.type, _value.count, _category, _item);
+            pending.Save();
+        });
+        Recount();
+        return entry;
+    }
+
+    /// <summary>The same as <see cref="Grant"/> (the name the wheel and the meta game use).</summary>
+    public PendingReward? AddCurrencyQuietly(CurrencyNeeded _value, string _category, string _item) => Grant(_value, _category, _item);
+
+    /// <summary>Raises a pending reward by <paramref name="_extra"/> (a video's bonus), credited and saved at once.</summary>
+    public void Raise(PendingReward? _entry, BigValue _extra)
+    {
+        if (_entry == null || !(_extra > BigValue.Zero)) return;
+        var row = GetCurrency(_entry.type);
+        if (row == null) return;
+        if (_entry.Settled)
+        {
+            // Shown already: the bonus is a reward of its own.
+            var extra = Grant(new CurrencyNeeded(_entry.type, _extra), _entry.category, _entry.item);
+            ShowCredited(extra, ScreenCentre());
             return;
         }
-        row.AddQuietly(_value.count, _category, _item);
+        Prefs.WriteTogether(() =>
+        {
+            row.AddQuietly(_extra, _entry.category, _entry.item);
+            _entry.count = _entry.count + _extra;
+            _entry.Unshown = _entry.Unshown + _extra;
+            pending.Save();
+        });
+        Recount();
     }
 
     /// <summary>
-    /// Shows an amount credited already (<see cref="AddCurrencyQuietly"/>): icons fly from
-    /// <paramref name="_startPos"/> to the newest counter and pay nothing; the counters hear the
-    /// owned amount less what has not landed yet, so they count up with the icons. With nothing
-    /// to fly them, the counters hear the whole amount at once. Nothing here can pay twice.
+    /// Shows a pending reward arriving: its icons fly from <paramref name="_startPos"/> to the newest
+    /// counter and pay nothing; each landing lets the counters count up by its share, the last one
+    /// forgets the reward. With nothing to fly them, the counters are set at once.
+    /// </summary>
+    public void ShowCredited(PendingReward? _entry, Vector3 _startPos) => ShowCredited(_entry, _startPos, 4);
+
+    /// <summary>As above, with <paramref name="_icons"/> icons for an amount above 4.</summary>
+    public void ShowCredited(PendingReward? _entry, Vector3 _startPos, int _icons)
+    {
+        if (_entry == null || _entry.Settled || _entry.showing) return;
+        var row = GetCurrency(_entry.type);
+        if (row == null) return;
+        _entry.showing = true;
+        _entry.showingSince = RealNow;
+        int n = RewardShower.IconCount(_entry.Unshown, _icons);
+        if (n <= 0 || !setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled || row.Icon == null)
+        {
+            Settle(_entry);
+            return;
+        }
+        var target = PositionOf(row.LastShower) ?? FallbackTarget();
+        var share = _entry.Unshown / new BigValue(n);
+        int landed = 0;
+        void Land()
+        {
+            if (_entry.Settled) return;
+            landed++;
+            if (landed >= n)
+            {
+                Settle(_entry);
+                return;
+            }
+            _entry.Unshown = _entry.Unshown - share;
+            Recount();
+            row.Announce();
+        }
+        shower.Show(row.Icon, _entry.category, _entry.item, _startPos, target, n, Land);
+    }
+
+    /// <summary>
+    /// Shows an amount credited already with <see cref="Grant"/>: the oldest pending reward of that
+    /// currency and amount that is not being shown. Nothing here can pay twice.
     /// </summary>
     public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item) =>
         ShowCredited(_value, _startPos, _category, _item, 4);
@@ -234,24 +316,85 @@ public partial class CurrencyManager : Component, ICurrencyManager
     public void ShowCredited(CurrencyNeeded _value, Vector3 _startPos, string _category, string _item, int _icons)
     {
         if (_value == null) return;
-        var row = GetCurrency(_value);
-        if (row == null) return;
-        int n = RewardShower.IconCount(_value.count, _icons);
-        if (n <= 0 || !setShower || shower == null || shower.IsDestroyed || !shower.IsActiveAndEnabled || row.Icon == null)
-        {
-            row.Announce(row.nowCount);
-            return;
-        }
-        var target = PositionOf(row.LastShower) ?? FallbackTarget();
-        var share = _value.count / new BigValue(n);
-        int landed = 0;
-        void Land()
-        {
-            landed++;
-            row.Announce(landed >= n ? row.nowCount : row.nowCount - share * new BigValue(n - landed));
-        }
-        shower.Show(row.Icon, _category, _item, _startPos, target, n, Land);
+        foreach (var e in pending.Entries)
+            if (!e.showing && e.type == _value.type && e.count == _value.count)
+            {
+                ShowCredited(e, _startPos, _icons);
+                return;
+            }
+        // Credited some other way: the counters catch up at once.
+        GetCurrency(_value)?.Announce();
     }
+
+    /// <summary>Every pending reward not being shown, flying from <paramref name="_startPos"/> (at start: what the last run did not show).</summary>
+    public void ShowPending(Vector3 _startPos)
+    {
+        foreach (var e in pending.Entries.ToArray())
+            if (!e.showing) ShowCredited(e, _startPos);
+    }
+
+    void Settle(PendingReward entry)
+    {
+        entry.Unshown = BigValue.Zero;
+        entry.Settled = true;
+        entry.showing = false;
+        pending.Remove(entry);
+        pending.Save();
+        Recount();
+        GetCurrency(entry.type)?.Announce();
+    }
+
+    void Recount()
+    {
+        for (int i = 0; i < length; i++) Rows[i].Unshown = pending.UnshownOf((SpecialData.NameCurrency)i);
+    }
+
+    /// <summary>What the counters of <paramref name="_type"/> show: owned, less what is still on its way.</summary>
+    public BigValue ShownCount(SpecialData.NameCurrency _type) => GetCurrency(_type)?.Shown ?? BigValue.Zero;
+
+    float RealNow => Time.RealTime;
+
+    protected override void OnStart()
+    {
+        // What the last run credited and never showed arrives now, from the middle of the screen.
+        if (pending.Entries.Count > 0)
+        {
+            Log.Info("CurrencyManager: showing " + pending.Entries.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                " reward(s) the last run credited but did not show");
+            ShowPending(ScreenCentre());
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // A flight whose icons went away with their page never lands: its counters are set instead.
+        var entries = pending.Entries;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.showing && RealNow - e.showingSince > ShowLimit) Settle(e);
+        }
+    }
+
+    Vector3 ScreenCentre()
+    {
+        var screen = Scene.Active?.Screen;
+        return screen == null ? Vector3.Zero : new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0);
+    }
+
+    IPendingReward? ICurrencyManager.Grant(ICurrencyNeeded reward, string category, string item)
+    {
+        if (reward is CurrencyNeeded needed) return Grant(needed, category, item);
+        Log.Error("CurrencyManager.Grant: not an amount of the currency store: " + reward);
+        return null;
+    }
+
+    void ICurrencyManager.Raise(IPendingReward pending, ICurrencyNeeded extra)
+    {
+        if (pending is PendingReward entry && extra is CurrencyNeeded amount) Raise(entry, amount.count);
+    }
+
+    void ICurrencyManager.Show(IPendingReward pending, Vector3 startPos) => ShowCredited(pending as PendingReward, startPos);
 
     void ICurrencyManager.AddCurrency(ICurrencyNeeded reward, Vector3 startPos, string category, string item)
     {

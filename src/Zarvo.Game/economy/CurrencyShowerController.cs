@@ -40,7 +40,8 @@ public class CurrencyShowerController : Component
         }
         store.AddEvent(currency.type, callback, Transform);
         registered = true;
-        Init(currency.nowValue);
+        // A reward still in the air is not on the counter yet.
+        Init(store.ShownCount(currency.type));
     }
 
     protected override void OnDisable()

@@ -1,5 +1,6 @@
 using Zarvo.Core;
 using Zarvo.Engine;
+using Zarvo.Platform;
 
 namespace Zarvo.Economy;
 
@@ -61,8 +62,13 @@ public class EnergyPage : PageStructure
         }
         if (priceEnergy.Available)
         {
-            CurrencyManager.Instance?.UseCurrency(priceEnergy, "Buy Energy", "");
-            energy.Full();
+            // Paid and filled in one commit: a kill can take neither without the other.
+            var full = energy;
+            Prefs.WriteTogether(() =>
+            {
+                CurrencyManager.Instance?.UseCurrency(priceEnergy, "Buy Energy", "");
+                full.Full();
+            });
             Hide();
             return;
         }

@@ -27,17 +27,13 @@ public class EnergySystem : Component, IEnergySystem
 
     public const string TimeKey = "Time", TimeCashKey = "TimeCash";
 
-    // A bought refill arrives as flying hearts over the next seconds. Until they land they count
-    // as owned for the capacity, so neither catch-up nor the running refill adds hearts on top.
-    int heartsOnTheWay;
-    float onTheWaySince;
-    const float OnTheWayLimit = 15f;
-    int lastSeenHp;
-
     Action<BigValue>? changed;
     bool registered, startedOnce;
 
-    /// <summary>Owned hearts as an int. Writing a non-zero v credits v hearts flying from the screen centre.</summary>
+    /// <summary>
+    /// Owned hearts as an int. Writing a non-zero v credits v hearts at once (saved with whatever is
+    /// written together with it) and shows them flying in from the screen centre.
+    /// </summary>
     public SafeInt nowHp
     {
         get => Store?.GetCurrency(type)?.GetValueInt() ?? 0;
@@ -48,14 +44,11 @@ public class EnergySystem : Component, IEnergySystem
             var store = Store;
             if (store == null) return;
             var centre = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0);
-            store.AddCurrency(new CurrencyManager.CurrencyNeeded(type.type, v), centre, "Buy Energy", "");
+            store.ShowCredited(store.Grant(new CurrencyManager.CurrencyNeeded(type.type, v), "Buy Energy", ""), centre);
         }
     }
 
     public bool allow => nowHp > 0;
-
-    /// <summary>Bought hearts still in the air.</summary>
-    public int HeartsOnTheWay => heartsOnTheWay;
 
     static CurrencyManager? Store => CurrencyManager.Instance;
 
@@ -64,6 +57,7 @@ public class EnergySystem : Component, IEnergySystem
     protected override void OnCreate()
     {
         GameManager.energySystem = this;
+        ClampStoredHearts();
         Init();
         if (openPanel != null) openPanel.onClick = ShowPanel;
     }
@@ -83,7 +77,6 @@ public class EnergySystem : Component, IEnergySystem
         var store = Store;
         if (store == null) return;
         changed ??= OnHeartsChanged;
-        lastSeenHp = nowHp;
         store.AddEvent(type.type, changed, Transform);
         registered = true;
     }
@@ -119,10 +112,10 @@ public class EnergySystem : Component, IEnergySystem
                 float periods = elapsedF / interval;
                 int n = periods <= 0 || float.IsNaN(periods) ? 0 : periods >= capecity ? capecity : (int)periods;
                 AddHp(n, false);
-                timeCash = SecurePrefs.GetFloat(TimeCashKey, interval) - (elapsedF % interval);
+                timeCash = StoredTimeCash(interval) - (elapsedF % interval);
                 if (timeCash < 0)
                 {
-                    if (nowHp + heartsOnTheWay < capecity) AddHp(1, false);
+                    if (nowHp < capecity) AddHp(1, false);
                     timeCash = interval;
                 }
             }
@@ -155,7 +148,7 @@ public class EnergySystem : Component, IEnergySystem
         int amount = _value;
         if (!_addOutOffCapecity)
         {
-            int room = capecity - nowHp - heartsOnTheWay;
+            int room = capecity - nowHp;
             amount = _value < 0 || room <= 0 ? 0 : Math.Min(_value, room);
         }
         if (amount == 0) return;
@@ -166,20 +159,15 @@ public class EnergySystem : Component, IEnergySystem
         Store?.UseCurrency(new CurrencyManager.CurrencyNeeded(type.type, _value), "Level", "");
 
     /// <summary>
-    /// A bought refill: the missing hearts fly in from the screen centre. The refill clock restarts
-    /// from the moment of purchase, so no catch-up lands on top of the bought hearts.
+    /// A bought refill: the missing hearts are owned at once and shown flying in from the screen
+    /// centre. The refill clock restarts from the moment of purchase, so no catch-up lands on top.
     /// </summary>
     public void Full()
     {
-        int missing = capecity - nowHp - heartsOnTheWay;
+        int missing = capecity - nowHp;
         timeCash = timeFillHeart;
         Save();
-        if (missing > 0)
-        {
-            heartsOnTheWay += missing;
-            onTheWaySince = RealTime;
-            nowHp = missing;
-        }
+        if (missing > 0) nowHp = missing;
         Init();
     }
 
@@ -198,16 +186,34 @@ public class EnergySystem : Component, IEnergySystem
     public void Save()
     {
         SecurePrefs.SetString(TimeKey, GameJson.Serialize(Clock.Now));
-        SecurePrefs.SetFloat(TimeCashKey, timeCash);
+        SecurePrefs.SetFloat(TimeCashKey, float.IsFinite(timeCash) ? timeCash : timeFillHeart);
+    }
+
+    bool warnedTimeCash;
+
+    // NaN or an infinity would stop the countdown for ever (and be saved again each time): read as absent.
+    float StoredTimeCash(float interval)
+    {
+        float stored = SecurePrefs.GetFloat(TimeCashKey, interval);
+        if (float.IsFinite(stored)) return stored;
+        if (!warnedTimeCash)
+            Log.Warning("EnergySystem: stored countdown " + stored.ToString(CultureInfo.InvariantCulture) +
+                " is not a number of seconds; read as absent (a full interval)");
+        warnedTimeCash = true;
+        return interval;
+    }
+
+    // Fewer than no hearts would block play until the refill had made up the debt: start from none.
+    void ClampStoredHearts()
+    {
+        var row = Store?.GetCurrency(type);
+        if (row == null || !(row.nowCount < BigValue.Zero)) return;
+        Log.Warning("EnergySystem: stored hearts " + row.nowCount.ToString(CultureInfo.InvariantCulture) + " are below zero; read as 0");
+        row.AddCurrency(BigValue.Zero - row.nowCount, "Level", "");
     }
 
     protected override void OnLateUpdate()
     {
-        if (heartsOnTheWay > 0 && RealTime - onTheWaySince > OnTheWayLimit)
-        {
-            heartsOnTheWay = 0;
-            UpdateShower();
-        }
         if (full) return;
         timeCash -= Time.UnscaledDeltaTime;
         UpdateShowerAction?.Invoke();
@@ -219,19 +225,14 @@ public class EnergySystem : Component, IEnergySystem
         }
     }
 
-    bool IsFull() => nowHp + heartsOnTheWay >= capecity;
-
-    float RealTime => Time.RealTime;
+    bool IsFull() => nowHp >= capecity;
 
     // Every credit or debit of hearts, from anywhere, keeps the flag right. Leaving full starts a
-    // fresh interval from that moment.
-    void OnHeartsChanged(BigValue value)
+    // fresh interval from that moment. The flag follows what is owned, not what the counter shows.
+    void OnHeartsChanged(BigValue shown)
     {
-        int hp = value.ToInt();
-        if (heartsOnTheWay > 0 && hp > lastSeenHp) heartsOnTheWay = Math.Max(0, heartsOnTheWay - (hp - lastSeenHp));
-        lastSeenHp = hp;
         bool wasFull = full;
-        full = hp + heartsOnTheWay >= capecity;
+        full = IsFull();
         if (wasFull && !full) timeCash = timeFillHeart;
     }
 

@@ -10,7 +10,8 @@ namespace Zarvo.Economy;
 
 /// <summary>
 /// The scene's reward presenter: releases a paced series of flying icons (one every 0.05 s of
-/// real time) from its pool. Currency icons credit their share as they land. The icons should sit
+/// real time) from its pool. Currency icons credit their share as they land; the store itself
+/// credits first and flies sprites that only move the counters (<see cref="CurrencyManager.Grant"/>). The icons should sit
 /// outside this object so that icons already in the air land even if the presenter goes away.
 /// </summary>
 public class RewardShower : Component
@@ -103,11 +104,27 @@ public class RewardShower : Component
     {
         var start = StartPoint(_startPos);
         var target = new Vector2(_position.X, _position.Y);
+        var flight = new SpriteFlight { action = _action, remaining = _count };
+        spriteFlights.Add(flight);
         for (int i = 0; i < _count; i++)
         {
-            pool.EmptyObject?.Show(_value, _category, _item, start, target, _action, SpecialData.Sound.Sfx.none);
+            flight.remaining--;
+            var icon = pool.EmptyObject;
+            // No icon free: its landing happens at once, so whoever counts the landings is not left waiting.
+            if (icon == null) _action?.Invoke();
+            else icon.Show(_value, _category, _item, start, target, _action, SpecialData.Sound.Sfx.none);
+            if (flight.remaining == 0) spriteFlights.Remove(flight);
             yield return Wait.RealSeconds(Pace);
         }
+    }
+
+    // Sprite flights still releasing icons: switched off, the rest land at once.
+    readonly List<SpriteFlight> spriteFlights = new();
+
+    sealed class SpriteFlight
+    {
+        public Action? action;
+        public int remaining;
     }
 
     Vector2 StartPoint(Vector3 start)
@@ -125,6 +142,10 @@ public class RewardShower : Component
         foreach (var f in flights)
             for (; f.remaining > 0; f.remaining--) CreditNow(f.share, f.category, f.item);
         flights.Clear();
+        var sprites = spriteFlights.ToArray();
+        spriteFlights.Clear();
+        foreach (var f in sprites)
+            for (; f.remaining > 0; f.remaining--) f.action?.Invoke();
     }
 
     static void CreditNow(CurrencyManager.CurrencyNeeded share, string category, string item) =>

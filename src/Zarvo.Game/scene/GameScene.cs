@@ -169,6 +169,8 @@ public static partial class GameScene
         SceneUi.RectOf(message.submit_btn).Place(new Vector2(0.5f, 0f), new Vector2(-200, 130), size);
         message.cancel_btn = SceneUi.PlainButton("cancel_btn", box.Transform, "btn_secondary", Texts.Get("cancel"), size);
         SceneUi.RectOf(message.cancel_btn).Place(new Vector2(0.5f, 0f), new Vector2(200, 130), size);
+        // The box also says, once, when progress cannot be saved.
+        page.AddComponent<SaveWatch>();
         return message;
     }
 

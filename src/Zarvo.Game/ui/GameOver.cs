@@ -24,6 +24,11 @@ public class GameOver : ResultPage, IGameOver
         root?.SetActive(true);
         if (ad != null) ad.GameObject.SetActive(false);
         if (rewardValue != null) reward?.Show(new CurrencyManager.CurrencyNeeded(rewardValue.type, rewardValue.count * 2));
+        if (!bonusTaken && rewardValue != null)
+        {
+            bonusTaken = true;
+            bonusPaid?.Invoke(rewardValue.Clone());
+        }
         x2 = true;
     }
 }

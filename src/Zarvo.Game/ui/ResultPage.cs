@@ -8,7 +8,8 @@ namespace Zarvo.UI;
 /// <summary>
 /// What the win and game-over pages share: the reward on show, the video offer that raises it once
 /// per showing, and the leave button. Leaving hides the page; when the hide is over the page hands
-/// the opener whether the ×2 bonus was taken (<see cref="MainMenu"/>), and the opener grants.
+/// the opener whether the ×2 bonus was taken (<see cref="MainMenu"/>), and the opener grants. An
+/// opener that has credited the reward already hears the bonus the moment the video pays it.
 /// </summary>
 public abstract class ResultPage : PageStructure
 {
@@ -23,6 +24,8 @@ public abstract class ResultPage : PageStructure
     protected bool x2;
     protected CurrencyManager.CurrencyNeeded? rewardValue;
     protected Action<bool>? mainMenu;
+    protected Action<ICurrencyNeeded>? bonusPaid;
+    protected bool bonusTaken;
 
     /// <summary>The bonus has been taken during this showing.</summary>
     public bool X2 => x2;
@@ -48,10 +51,15 @@ public abstract class ResultPage : PageStructure
     }
 
     /// <summary>Opens the page with a record that belongs to this showing.</summary>
-    public void Show(ICurrencyNeeded? record, Action<bool> callback)
+    public void Show(ICurrencyNeeded? record, Action<bool> callback) => Show(record, callback, null);
+
+    /// <summary>As above; <paramref name="onBonus"/> hears the extra amount when the video bonus is paid.</summary>
+    public void Show(ICurrencyNeeded? record, Action<bool> callback, Action<ICurrencyNeeded>? onBonus)
     {
         OpenPage();
         mainMenu = callback;
+        bonusPaid = onBonus;
+        bonusTaken = false;
         rewardValue = record as CurrencyManager.CurrencyNeeded;
         if (record != null && rewardValue == null) Log.Error(Name + ".Show: not an amount of the currency store: " + record);
         x2 = false;
@@ -67,23 +75,26 @@ public abstract class ResultPage : PageStructure
     /// <summary>How the page opens (<see cref="Win"/> always through its animator).</summary>
     protected abstract void OpenPage();
 
-    /// <summary>The video was watched to the end.</summary>
+    /// <summary>The video was watched to the end (once per showing pays).</summary>
     public void AddReward()
     {
         if (ad?.button != null) ad.button.GameObject.SetActive(false);
-        if (rewardValue == null) return;
+        if (rewardValue == null || bonusTaken) return;
+        bonusTaken = true;
         if (bonus_txt != null) bonus_txt.GameObject.SetActive(true);
         if (x2Reward)
         {
             // The record stays at the base; the opener doubles it once on hearing true.
             reward?.Show(new CurrencyManager.CurrencyNeeded(rewardValue.type, rewardValue.count * 2));
             x2 = true;
+            bonusPaid?.Invoke(rewardValue.Clone());
         }
         else
         {
             if (ad?.reward != null) rewardValue.count = rewardValue.count + ad.reward.count;
             x2 = false;
             reward?.Show(rewardValue);
+            if (ad?.reward != null) bonusPaid?.Invoke(ad.reward.Clone());
         }
     }
 

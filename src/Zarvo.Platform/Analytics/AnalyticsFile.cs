@@ -86,16 +86,27 @@ public sealed class AnalyticsFile : IAnalytics
         Append(line);
     }
 
+    // A directory that cannot be written (full, read-only) is said once; reports go on being tried
+    // and the log says when they are written again.
+    bool failing;
+
     void Append(string line)
     {
         try
         {
             Directory.CreateDirectory(directory);
-            File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(false));
+            using (var stream = new FileStream(FilePath, OwnerOnly.Options(FileMode.Append, FileAccess.Write, FileShare.ReadWrite)))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(line + "\n");
+                stream.Write(bytes, 0, bytes.Length);
+            }
+            if (failing) Log.Info("analytics reports written again");
+            failing = false;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("analytics report not written: " + e.Message);
+            if (!failing) Log.Warning("analytics report not written: " + e.Message + "; further reports are dropped until writing works again");
+            failing = true;
         }
     }
 }

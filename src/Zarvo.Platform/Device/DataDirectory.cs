@@ -22,7 +22,11 @@ public static class DataDirectory
         set => current = value == null ? null : Create(System.IO.Path.GetFullPath(value));
     }
 
-    /// <summary>Resolves from the command line ("--data-dir"), creates the directory and makes it current.</summary>
+    /// <summary>
+    /// Resolves from the command line ("--data-dir DIR" or "--data-dir=DIR"), creates the directory
+    /// and makes it current. An empty DIR is a mistake, not a way to ask for the default place:
+    /// <see cref="ArgumentException"/>.
+    /// </summary>
     public static string FromArgs(IReadOnlyList<string>? args)
     {
         string? given = null;
@@ -30,6 +34,8 @@ public static class DataDirectory
         {
             if (args[i] == "--data-dir" && i + 1 < args.Count) given = args[++i];
             else if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal)) given = args[i]["--data-dir=".Length..];
+            else continue;
+            if (string.IsNullOrWhiteSpace(given)) throw new ArgumentException("--data-dir needs a directory");
         }
         return current = Resolve(given);
     }
@@ -57,10 +63,21 @@ public static class DataDirectory
     {
         if (!Directory.Exists(path))
         {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-            else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            Log.Info("Data directory created: " + path);
+            try
+            {
+                // Owner-only, whatever the umask: progress and the secure key live here.
+                OwnerOnly.CreateDirectory(path);
+                Log.Info("Data directory created: " + path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said by whoever uses it next (the store runs in memory then).
+                Log.Warning("Data directory " + path + " not created: " + e.Message);
+            }
         }
         return path;
     }
+
+    /// <summary>True when the game can write in <paramref name="path"/> (false also when it does not exist).</summary>
+    public static bool IsWritable(string path) => Directory.Exists(path) && OwnerOnly.CanWrite(path);
 }

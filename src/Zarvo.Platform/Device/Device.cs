@@ -143,10 +143,21 @@ public static class Device
             string path = InstalledPath;
             string temp = path + ".tmp";
             var list = installed.OrderBy(p => p, StringComparer.Ordinal).ToArray();
-            File.WriteAllText(temp, JsonSerializer.Serialize(new InstalledList { installed = list }, GameJson.Options));
-            File.Move(temp, path, overwrite: true);
-            installedStamp = File.GetLastWriteTimeUtc(path);
-            installedPath = path;
+            try
+            {
+                using (var stream = new FileStream(temp, OwnerOnly.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
+                    JsonSerializer.Serialize(stream, new InstalledList { installed = list }, GameJson.Options);
+                File.Move(temp, path, overwrite: true);
+                installedStamp = File.GetLastWriteTimeUtc(path);
+                installedPath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Kept for this run; the file says what it said before.
+                Log.Warning("Installed apps list " + path + " not written: " + e.Message);
+                try { File.Delete(temp); }
+                catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 

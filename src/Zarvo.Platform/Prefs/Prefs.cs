@@ -35,13 +35,19 @@ public static class Prefs
     /// <summary>Runs the writes as one commit: all of them survive a crash, or none (see <see cref="PrefsStore.WriteTogether"/>).</summary>
     public static void WriteTogether(Action? writes) => Store.WriteTogether(writes);
 
-    /// <summary>Opens the store in the data directory; <paramref name="secureKey"/> overrides the key file.</summary>
-    public static PrefsStore Open(string dataDirectory, byte[]? secureKey = null)
+    /// <summary>Why changes are not on disk yet (<see cref="PrefsStore.Trouble"/>); none before Open.</summary>
+    public static PrefsTrouble Trouble => store?.Trouble ?? PrefsTrouble.None;
+
+    /// <summary>Completes once everything changed so far is on disk (see <see cref="PrefsStore.WhenWritten"/>).</summary>
+    public static Task<bool> WhenWritten() => Store.WhenWritten();
+
+    /// <summary>Opens the store in the data directory; <paramref name="secureKey"/> overrides the key file; see <see cref="PrefsStore.Open"/>.</summary>
+    public static PrefsStore Open(string dataDirectory, byte[]? secureKey = null, bool readOnly = false)
     {
         lock (gate)
         {
             Close();
-            var opened = PrefsStore.Open(dataDirectory, secureKey);
+            var opened = PrefsStore.Open(dataDirectory, secureKey, readOnly: readOnly);
             store = opened;
             return opened;
         }

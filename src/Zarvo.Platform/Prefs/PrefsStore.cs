@@ -1,38 +1,65 @@
-using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
-using Microsoft.Data.Sqlite;
+using System.Globalization;
 using Zarvo.Engine;
 
 namespace Zarvo.Platform;
 
 /// <summary>
-/// The persistent key-value store: one SQLite database ("prefs.db" in the data directory) in WAL
-/// mode with full sync, so every write is committed and on disk before the call returns and a
-/// killed process or a power cut loses nothing already written. Keys and values only ever travel
-/// as SQL parameters.
+/// The persistent key-value store: one SQLite database ("prefs.db" in the data directory, WAL,
+/// full sync). The game reads and writes the values this object holds in memory, so no call ever
+/// waits for the disk: each change is handed, in order, to a background writer
+/// (<see cref="PrefsWriter"/>) that commits it a moment later. While the file is locked by another
+/// process, the disk is full or a write fails, the changes wait in memory and are retried, in the
+/// same order, until they are on disk or the store is closed; <see cref="Trouble"/> says why they wait.
 /// <para>
-/// A file that is not a database or fails its check is moved aside as
-/// "prefs.db.corrupt-yyyyMMdd-HHmmss" (kept for a look later) and a fresh store is started.
-/// Another game process on the same directory is waited for (busy timeout); a store still locked
-/// after that refuses to open with <see cref="PrefsBusyException"/> rather than lose writes.
-/// Operations never throw to the game: failures are logged and reads fall back to the default.
+/// A kill loses at most the changes of the last moments, never part of a <see cref="WriteTogether"/>
+/// group: a group is committed in one transaction. <see cref="WhenWritten"/> and <see cref="Flush"/>
+/// tell when what was changed so far is on disk.
+/// </para>
+/// <para>
+/// A damaged file is moved aside as "prefs.db.corrupt-yyyyMMdd-HHmmss" and every row that still
+/// reads is copied into a fresh store (<see cref="PrefsSalvage"/>). A directory that cannot be
+/// written gives a store that reads what is there and keeps changes in memory only. Operations
+/// never throw to the game: failures are logged and reads fall back to the default. Keys and values
+/// only ever travel as SQL parameters.
 /// </para>
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
-    /// <summary>How long a write waits for another process's transaction.</summary>
-    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>How long one attempt of the writer waits for another process's transaction before it backs off and retries.</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromMilliseconds(250);
 
-    readonly TimeSpan busyTimeout;
+    /// <summary>How long <see cref="Dispose"/> lets the writer finish what waits before giving up on it.</summary>
+    public TimeSpan CloseWait { get; set; } = TimeSpan.FromSeconds(3);
+
+    // Marks a deleted key in the queue.
+    internal static readonly object Deleted = new();
+
+    /// <summary>One change waiting for the disk. A null key clears the table; <see cref="Deleted"/> removes the key.</summary>
+    internal readonly record struct Change(long Seq, long Unit, PrefsArea Area, string? Key, object Value);
 
     readonly object gate = new();
+    // What the game sees: every row, by table (raw values: long, double, string or byte[]).
+    readonly Dictionary<string, object>[] held = { new(StringComparer.Ordinal), new(StringComparer.Ordinal) };
+    // Changes not on disk yet, oldest first; a group's changes are next to each other and share a unit.
+    readonly List<Change> queue = new();
+    readonly List<(long Seq, TaskCompletionSource<bool> Done)> waiters = new();
+    long lastSeq;
+    PrefsWriter? writer;
     readonly string? path;
-    SqliteConnection? connection;
+    // False when the secure key could not be read: the stored secure rows are left alone and this
+    // run's secure values live in memory only.
+    readonly bool keepSecure;
     bool disposed;
 
-    readonly Commands?[] commands = new Commands?[2];
+    // A WriteTogether in progress: its unit, and how to take its changes back if it throws.
+    int together;
+    long unit;
+    List<Undo>? undo;
+
+    readonly record struct Undo(PrefsArea Area, string? Key, bool Had, object? Old, Dictionary<string, object>? Table);
 
     public PrefsTable Plain { get; }
     public PrefsTable Secure { get; }
@@ -40,10 +67,10 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Full path of the database file; null for an in-memory store.</summary>
     public string? DatabasePath => path;
 
-    PrefsStore(string? path, PrefsCipher cipher, TimeSpan busyTimeout)
+    PrefsStore(string? path, PrefsCipher cipher, bool keepSecure)
     {
         this.path = path;
-        this.busyTimeout = busyTimeout;
+        this.keepSecure = keepSecure;
         Plain = new PrefsTable(this, PrefsArea.Plain, null);
         Secure = new PrefsTable(this, PrefsArea.Secure, cipher);
     }
@@ -51,211 +78,129 @@ public sealed class PrefsStore : IDisposable
     /// <summary>
     /// Opens (creating if needed) the store in <paramref name="dataDirectory"/>. The SecurePrefs key is
     /// <paramref name="secureKey"/> when given, else the key file in the directory (made on first run).
+    /// With <paramref name="readOnly"/> the caller has found the directory cannot be written and said
+    /// so: what is there is read, and nothing is written, without a second error.
     /// </summary>
     /// <remarks>
-    /// A directory or file that cannot be used at all (no permission, a read-only disk) gives a
-    /// memory-only store and an error in the log, so the game still runs; see <see cref="IsPersistent"/>.
+    /// A directory that cannot be used at all gives a memory-only store and an error in the log, so
+    /// the game still runs; see <see cref="IsPersistent"/>. Only a store that another process keeps
+    /// locked so that it cannot even be read throws (<see cref="PrefsBusyException"/>).
     /// </remarks>
-    public static PrefsStore Open(string dataDirectory, byte[]? secureKey = null, TimeSpan? busyTimeout = null)
+    public static PrefsStore Open(string dataDirectory, byte[]? secureKey = null, TimeSpan? busyTimeout = null, bool readOnly = false)
     {
-        byte[] key;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
-            key = secureKey ?? SecureKeyFile.LoadOrCreate(dataDirectory);
+            if (!readOnly) Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Unusable(dataDirectory, e.Message);
         }
-        var store = new PrefsStore(Path.GetFullPath(Path.Combine(dataDirectory, FileName)), new PrefsCipher(key),
-            busyTimeout ?? DefaultBusyTimeout);
-        try
+        byte[]? key = secureKey;
+        bool keepSecure = true;
+        if (key == null)
         {
-            store.OpenFile();
+            try
+            {
+                key = SecureKeyFile.LoadOrCreate(dataDirectory, create: !readOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Running on a new key would read every secure value as absent and then write the
+                // defaults over them: leave them as they are instead.
+                if (!readOnly)
+                    Log.Error("SecurePrefs key file " + Path.Combine(dataDirectory, SecureKeyFile.FileName) +
+                        " cannot be read or made (" + e.Message + "); the secure values in the store are left untouched " +
+                        "and this run keeps its own in memory only (level, scores and timers start afresh until the file is fixed)");
+                key = PrefsCipher.NewKey();
+                keepSecure = false;
+            }
         }
-        catch (SqliteException e) when (!IsBusy(e))
+        string file = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        var store = new PrefsStore(file, new PrefsCipher(key), keepSecure);
+        var opened = new PrefsWriter(store, file, busyTimeout ?? DefaultBusyTimeout);
+        switch (opened.Open(readOnly))
         {
-            store.Dispose();
-            return Unusable(dataDirectory, e.Message);
+            case PrefsWriter.Opened.Writable:
+                store.writer = opened;
+                opened.Start();
+                break;
+            case PrefsWriter.Opened.NotYet:
+                // Disk full or an I/O error at start: nothing on disk is lost by writing later.
+                store.writer = opened;
+                opened.Start();
+                break;
+            case PrefsWriter.Opened.ReadOnly:
+                if (!readOnly)
+                    Log.Error("Prefs: " + file + " cannot be written (" + opened.Reason + "); the progress in it is read, " +
+                        "and nothing of this run is saved");
+                store.readOnlyTrouble = true;
+                break;
+            case PrefsWriter.Opened.Unreadable:
+                store.Dispose();
+                return readOnly ? Unusable(null, "") : Unusable(dataDirectory, opened.Reason);
+            case PrefsWriter.Opened.Lost:
+                // Said already: the file was damaged and no fresh one could be made.
+                store.readOnlyTrouble = true;
+                break;
+            case PrefsWriter.Opened.Busy:
+                store.Dispose();
+                string message = "The game's data in " + dataDirectory +
+                    " is locked by another running copy of the game. Close the other copy and start again.";
+                Log.Error(message);
+                throw new PrefsBusyException(message, opened.Failure);
         }
-        store.persistent = true;
         return store;
     }
 
-    static PrefsStore Unusable(string dataDirectory, string reason)
+    // Null directory: the caller has said so already.
+    static PrefsStore Unusable(string? dataDirectory, string reason)
     {
-        Log.Error("Prefs: the data directory " + dataDirectory + " cannot be used (" + reason +
-            "); progress is kept in memory only this run");
-        return OpenInMemory();
+        if (dataDirectory != null)
+            Log.Error("Prefs: the data directory " + dataDirectory + " cannot be used (" + reason +
+                "); progress is kept in memory only this run");
+        var store = OpenInMemory();
+        store.readOnlyTrouble = true;
+        return store;
     }
 
-    bool persistent;
+    bool readOnlyTrouble;
 
-    /// <summary>False for an in-memory store, including the stand-in used when the file could not be opened.</summary>
-    public bool IsPersistent => persistent;
+    /// <summary>False for an in-memory store, including a store whose file could not be opened or written.</summary>
+    public bool IsPersistent => writer != null;
+
+    /// <summary>True when the secure values go to disk (false: the key file could not be read, see <see cref="Open"/>).</summary>
+    public bool KeepsSecureValues => keepSecure && writer != null;
+
+    /// <summary>Why changes are not on disk yet; <see cref="PrefsTrouble.None"/> when all is well.</summary>
+    public PrefsTrouble Trouble => writer?.Trouble ?? (readOnlyTrouble ? PrefsTrouble.ReadOnly : PrefsTrouble.None);
 
     /// <summary>A private store that lives as long as the object (tests, and the fallback when no file can be used).</summary>
-    public static PrefsStore OpenInMemory(byte[]? secureKey = null)
-    {
-        var store = new PrefsStore(null, new PrefsCipher(secureKey ?? PrefsCipher.NewKey()), DefaultBusyTimeout);
-        store.OpenMemory();
-        return store;
-    }
+    public static PrefsStore OpenInMemory(byte[]? secureKey = null) =>
+        new(null, new PrefsCipher(secureKey ?? PrefsCipher.NewKey()), true);
 
-    void OpenFile()
-    {
-        try
-        {
-            Connect();
-        }
-        catch (SqliteException e) when (IsCorruption(e))
-        {
-            Recover(e.Message);
-        }
-        catch (SqliteException e) when (IsBusy(e))
-        {
-            CloseConnection();
-            string message = "The game's data in " + Path.GetDirectoryName(path) +
-                " is locked by another running copy of the game. Close the other copy and start again.";
-            Log.Error(message);
-            throw new PrefsBusyException(message, e);
-        }
-    }
-
-    void Connect()
-    {
-        CloseConnection();
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
-        };
-        var opened = connection = new SqliteConnection(builder.ToString());
-        opened.Open();
-        Pragma("PRAGMA busy_timeout = " + (int)busyTimeout.TotalMilliseconds);
-        Pragma("PRAGMA journal_mode = WAL");
-        Pragma("PRAGMA synchronous = FULL");
-        string? check = Scalar("PRAGMA quick_check") as string;
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new SqliteException("integrity check failed: " + check, 11);
-        Prepare();
-    }
-
-    void OpenMemory()
-    {
-        var memory = connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
-        memory.Open();
-        Prepare();
-    }
-
-    // Set by every way of opening; only Dispose clears it, and Usable() stops use after that.
-    SqliteConnection Connection => connection ?? throw new InvalidOperationException("the prefs store has no connection");
-
-    void Prepare()
-    {
-        Pragma("CREATE TABLE IF NOT EXISTS plain (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
-        Pragma("CREATE TABLE IF NOT EXISTS secure (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
-        commands[(int)PrefsArea.Plain] = new Commands(Connection, "plain");
-        commands[(int)PrefsArea.Secure] = new Commands(Connection, "secure");
-    }
-
-    void Pragma(string sql)
-    {
-        using var cmd = Connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    object? Scalar(string sql)
-    {
-        using var cmd = Connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    /// <summary>Moves the damaged file (and its journal) aside and starts an empty store.</summary>
-    void Recover(string reason)
-    {
-        CloseConnection();
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
-        try
-        {
-            if (File.Exists(path)) File.Move(path, aside);
-            foreach (string suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-            Log.Error("Prefs database " + path + " is damaged (" + reason + "); moved aside as " +
-                Path.GetFileName(aside) + ", starting a fresh store");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Prefs database " + path + " is damaged (" + reason + ") and could not be moved aside: " +
-                e.Message + "; values are kept in memory only this run");
-            persistent = false;
-            OpenMemory();
-            return;
-        }
-        Connect();
-    }
-
-    void CloseConnection()
-    {
-        foreach (var c in commands) c?.Dispose();
-        Array.Clear(commands);
-        connection?.Dispose();
-        connection = null;
-    }
-
-    static bool IsCorruption(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
-    static bool IsBusy(SqliteException e) => e.SqliteErrorCode is 5 or 6;          // SQLITE_BUSY, SQLITE_LOCKED
-
-    // ---- raw access for PrefsTable (values: long, double, string or byte[]) ----
-
-    // Writes that met a store locked past the busy timeout: kept, read from here, and written at
-    // the next operation, so a long lock by another process delays them but never drops them.
-    readonly Dictionary<(PrefsArea, string), object> pending = new();
-    static readonly object deleted = new();
+    // ---- what the game sees ----
 
     internal bool TryRead(PrefsArea area, string key, [NotNullWhen(true)] out object? value)
     {
-        value = null;
         lock (gate)
         {
+            value = null;
             if (!Usable()) return false;
-            FlushPending();
-            if (pending.TryGetValue((area, key), out var waiting))
-            {
-                if (waiting == deleted) return false;
-                value = waiting;
-                return true;
-            }
-            var (_, result) = Run(area, key, c =>
-            {
-                c.Key(c.Select, key);
-                return c.Select.ExecuteScalar();
-            }, out bool busy);
-            if (busy) Log.Error("Prefs: reading " + area + " key '" + PrefsTable.Shown(key) + "' waited too long for another process; the default is used");
-            if (result is null or DBNull) return false;
-            value = result;
-            return true;
+            return held[(int)area].TryGetValue(key, out value);
         }
     }
 
-    /// <summary>True when committed; false when kept pending (busy) or failed (logged).</summary>
+    /// <summary>Holds the value and queues it for the disk; false only when the store is closed.</summary>
     internal bool Write(PrefsArea area, string key, object value)
     {
         lock (gate)
         {
             if (!Usable()) return false;
-            FlushPending();
-            bool busy = true;
-            if (pending.Count == 0 && TryWriteNow(area, key, value, out busy)) return true;
-            if (busy) Keep(area, key, value);
-            return false;
+            Remember(area, key);
+            held[(int)area][key] = value;
+            Enqueue(area, key, value);
+            return true;
         }
     }
 
@@ -264,11 +209,9 @@ public sealed class PrefsStore : IDisposable
         lock (gate)
         {
             if (!Usable()) return false;
-            FlushPending();
-            bool existed = pending.TryGetValue((area, key), out var waiting) ? waiting != deleted : ExistsNow(area, key);
-            bool busy = true;
-            if (pending.Count == 0 && TryWriteNow(area, key, deleted, out busy)) return existed;
-            if (busy) Keep(area, key, deleted);
+            Remember(area, key);
+            bool existed = held[(int)area].Remove(key);
+            if (existed) Enqueue(area, key, Deleted);
             return existed;
         }
     }
@@ -278,9 +221,10 @@ public sealed class PrefsStore : IDisposable
         lock (gate)
         {
             if (!Usable()) return;
-            foreach (var k in pending.Keys.Where(k => k.Item1 == area).ToList()) pending.Remove(k);
-            Run(area, "(all)", c => c.DeleteAll.ExecuteNonQuery(), out bool busy);
-            if (busy) Log.Error("Prefs: clearing " + area + " not done: the store stayed locked by another process");
+            var table = held[(int)area];
+            undo?.Add(new Undo(area, null, false, null, new Dictionary<string, object>(table, StringComparer.Ordinal)));
+            table.Clear();
+            Enqueue(area, null, Deleted);
         }
     }
 
@@ -288,143 +232,106 @@ public sealed class PrefsStore : IDisposable
     {
         lock (gate)
         {
-            var keys = new SortedSet<string>(StringComparer.Ordinal);
-            if (!Usable()) return keys.ToList();
-            FlushPending();
-            Run(area, "(all)", c =>
-            {
-                using var reader = c.AllKeys.ExecuteReader();
-                while (reader.Read()) keys.Add(reader.GetString(0));
-                return null;
-            });
-            foreach (var ((a, k), v) in pending)
-                if (a == area) { if (v == deleted) keys.Remove(k); else keys.Add(k); }
-            return keys.ToList();
+            if (!Usable()) return Array.Empty<string>();
+            var keys = held[(int)area].Keys.ToList();
+            keys.Sort(StringComparer.Ordinal);
+            return keys;
         }
     }
 
-    int together;
-
     /// <summary>
-    /// Runs <paramref name="writes"/> as one commit, so a crash keeps all of them or none of them:
-    /// the two texts of one amount must never be half new. When another process holds the store,
-    /// the writes go as single ones (kept and retried as usual). An exception rolls them all back.
+    /// Runs <paramref name="writes"/> as one group: the writer commits its changes in one
+    /// transaction, so a crash keeps all of them or none of them (the two texts of one amount must
+    /// never be half new; a level's result and its reward go together). Nested groups join the
+    /// outer one. An exception takes every change of the group back, in memory as on disk.
     /// </summary>
     public void WriteTogether(Action? writes)
     {
         if (writes == null) return;
         lock (gate)
         {
-            if (together > 0 || !Usable() || connection == null)
+            if (together > 0 || disposed)
             {
                 writes();
                 return;
             }
-            FlushPending();
-            bool began = false;
-            if (pending.Count == 0)
-            {
-                try
-                {
-                    Pragma("BEGIN IMMEDIATE");
-                    began = true;
-                }
-                catch (SqliteException e) when (IsBusy(e)) { }
-            }
-            together++;
+            together = 1;
+            unit = lastSeq + 1;
+            undo = new List<Undo>();
             try
             {
                 writes();
             }
             catch
             {
-                if (began) Rollback();
-                began = false;
+                TakeBack();
                 throw;
             }
             finally
             {
-                together--;
-                if (began) Commit(writes);
+                together = 0;
+                undo = null;
             }
+            writer?.Wake();
         }
     }
 
-    void Commit(Action writes)
+    void Remember(PrefsArea area, string key)
     {
-        try
-        {
-            Pragma("COMMIT");
-        }
-        catch (SqliteException e)
-        {
-            Log.Error("Prefs: a joint write was not committed (" + e.Message + "); writing its parts one by one");
-            Rollback();
-            // Outside a transaction now: each part commits (or waits) on its own.
-            writes();
-        }
+        if (undo == null) return;
+        bool had = held[(int)area].TryGetValue(key, out var old);
+        undo.Add(new Undo(area, key, had, old, null));
     }
 
-    void Rollback()
+    void TakeBack()
     {
-        try { Pragma("ROLLBACK"); }
-        catch (SqliteException e) { Log.Error("Prefs: rollback failed: " + e.Message); }
-    }
-
-    /// <summary>Writes that wait for another process to release the store.</summary>
-    public int PendingWrites
-    {
-        get { lock (gate) return pending.Count; }
-    }
-
-    bool ExistsNow(PrefsArea area, string key)
-    {
-        var (_, result) = Run(area, key, c =>
+        if (undo == null) return;
+        for (int i = undo.Count - 1; i >= 0; i--)
         {
-            c.Key(c.Select, key);
-            return c.Select.ExecuteScalar();
-        });
-        return result is not (null or DBNull);
-    }
-
-    bool TryWriteNow(PrefsArea area, string key, object value, out bool busy)
-    {
-        var (ok, _) = Run(area, key, c =>
-        {
-            if (value == deleted)
+            var u = undo[i];
+            var table = held[(int)u.Area];
+            if (u.Table != null)
             {
-                c.Key(c.Delete, key);
-                c.Delete.ExecuteNonQuery();
+                table.Clear();
+                foreach (var (k, v) in u.Table) table[k] = v;
             }
-            else
-            {
-                c.Key(c.Upsert, key);
-                c.Upsert.Parameters[1].Value = value;
-                c.Upsert.ExecuteNonQuery();
-            }
-            return null;
-        }, out busy);
-        return ok;
-    }
-
-    void Keep(PrefsArea area, string key, object value)
-    {
-        if (pending.Count == 0)
-            Log.Error("Prefs: the store is locked by another process; writes are kept and retried");
-        pending.Remove((area, key));  // keeps the order of writes: the newest goes last
-        pending[(area, key)] = value;
-    }
-
-    void FlushPending()
-    {
-        if (pending.Count == 0) return;
-        foreach (var entry in pending.ToList())
-        {
-            var (area, key) = entry.Key;
-            if (!TryWriteNow(area, key, entry.Value, out bool busy) && busy) return;
-            pending.Remove(entry.Key);
+            else if (u.Had) table[u.Key!] = u.Old!;   // a key was remembered with its old value
+            else table.Remove(u.Key!);
         }
-        Log.Info("Prefs: waiting writes saved");
+        queue.RemoveAll(c => c.Unit == unit);
+    }
+
+    void Enqueue(PrefsArea area, string? key, object value)
+    {
+        // A memory store, and secure values when the key is not ours to use, stay here.
+        if (writer == null || (area == PrefsArea.Secure && !keepSecure)) return;
+        long seq = ++lastSeq;
+        queue.Add(new Change(seq, together > 0 ? unit : seq, area, key, value));
+        if (queue.Count >= compactAt) Compact();
+        if (together == 0) writer.Wake();
+    }
+
+    int compactAt = 4096;
+
+    // A long wait for the disk must not grow memory with every write: of the single changes to one
+    // key only the newest matters. Changes inside a group stay, or the group would lose its all-or-nothing.
+    void Compact()
+    {
+        var newest = new HashSet<(PrefsArea, string)>();
+        var keep = new List<Change>(queue.Count);
+        var cleared = new bool[2];
+        for (int i = queue.Count - 1; i >= 0; i--)
+        {
+            var c = queue[i];
+            bool single = c.Unit == c.Seq && (i + 1 >= queue.Count || queue[i + 1].Unit != c.Unit);
+            if (single && c.Key != null && (cleared[(int)c.Area] || !newest.Add((c.Area, c.Key)))) continue;
+            if (single && c.Key == null) cleared[(int)c.Area] = true;
+            keep.Add(c);
+        }
+        keep.Reverse();
+        queue.Clear();
+        queue.AddRange(keep);
+        compactAt = Math.Max(4096, queue.Count * 2);
     }
 
     bool Usable()
@@ -434,96 +341,134 @@ public sealed class PrefsStore : IDisposable
         return false;
     }
 
-    (bool Ok, object? Result) Run(PrefsArea area, string key, Func<Commands, object?> step) => Run(area, key, step, out _);
+    // ---- the writer's side ----
 
-    // One statement; a damaged file found mid-run is moved aside and the statement tried once more.
-    (bool Ok, object? Result) Run(PrefsArea area, string key, Func<Commands, object?> step, out bool busy)
+    /// <summary>Rows read from the file at open.</summary>
+    internal void Load(PrefsArea area, string key, object value)
     {
-        busy = false;
-        for (int attempt = 0; ; attempt++)
+        if (area == PrefsArea.Secure && !keepSecure) return;
+        lock (gate) held[(int)area][key] = value;
+    }
+
+    /// <summary>Copies whole groups from the head of the queue, up to about <paramref name="max"/> changes.</summary>
+    internal void TakeBatch(List<Change> into, int max)
+    {
+        into.Clear();
+        lock (gate)
         {
-            var c = commands[(int)area];
-            if (c == null)
+            for (int i = 0; i < queue.Count; i++)
             {
-                // Only after a damaged file could not be opened again.
-                Log.Error("Prefs: " + area + " key '" + PrefsTable.Shown(key) + "' not reached: the store is not open");
-                return (false, null);
-            }
-            try
-            {
-                return (true, step(c));
-            }
-            catch (SqliteException e) when (IsCorruption(e) && attempt == 0 && path != null)
-            {
-                Recover(e.Message);
-            }
-            catch (SqliteException e) when (IsBusy(e))
-            {
-                busy = true;
-                return (false, null);
-            }
-            catch (SqliteException e)
-            {
-                Log.Error("Prefs: " + area + " key '" + PrefsTable.Shown(key) + "' failed: " + e.Message);
-                return (false, null);
+                var c = queue[i];
+                bool groupGoesOn = i > 0 && c.Unit == queue[i - 1].Unit;
+                if (into.Count >= max && !groupGoesOn) break;
+                into.Add(c);
             }
         }
     }
 
-    /// <summary>Result of SQLite's full integrity check ("ok" when sound).</summary>
-    public string CheckIntegrity()
+    /// <summary>Everything up to <paramref name="seq"/> is on disk.</summary>
+    internal void Committed(long seq)
+    {
+        List<TaskCompletionSource<bool>>? done = null;
+        lock (gate)
+        {
+            int n = 0;
+            while (n < queue.Count && queue[n].Seq <= seq) n++;
+            queue.RemoveRange(0, n);
+            for (int i = waiters.Count - 1; i >= 0; i--)
+                if (waiters[i].Seq <= seq || queue.Count == 0)
+                {
+                    (done ??= new()).Add(waiters[i].Done);
+                    waiters.RemoveAt(i);
+                }
+        }
+        if (done != null) foreach (var d in done) d.TrySetResult(true);
+    }
+
+    /// <summary>Drops one group the file refuses for good (it stays in memory); logged by the writer.</summary>
+    internal void Drop(long groupUnit)
+    {
+        lock (gate) queue.RemoveAll(c => c.Unit == groupUnit);
+    }
+
+    /// <summary>Everything the store holds now, for a fresh file, and the last change it covers.</summary>
+    internal (List<Change> Rows, long Seq) Snapshot()
     {
         lock (gate)
         {
-            if (!Usable()) return "closed";
-            return Scalar("PRAGMA integrity_check") as string ?? "no answer";
+            var rows = new List<Change>();
+            foreach (var area in new[] { PrefsArea.Plain, PrefsArea.Secure })
+            {
+                if (area == PrefsArea.Secure && !keepSecure) continue;
+                foreach (var (k, v) in held[(int)area]) rows.Add(new Change(0, 0, area, k, v));
+            }
+            return (rows, lastSeq);
         }
     }
+
+    /// <summary>Tests only: an error the writer fails its next commits with (a disk filling up, say), as SQLite would.</summary>
+    internal Func<Exception?>? Fault { get; set; }
+
+    internal bool HasQueued
+    {
+        get { lock (gate) return queue.Count > 0; }
+    }
+
+    // ---- waiting for the disk ----
+
+    /// <summary>Changes not on disk yet.</summary>
+    public int PendingWrites
+    {
+        get { lock (gate) return queue.Count; }
+    }
+
+    /// <summary>
+    /// Completes with true once every change made so far is on disk, with false when the store is
+    /// closed first or keeps nothing (memory, read-only). Its continuations run on the writer's thread.
+    /// </summary>
+    public Task<bool> WhenWritten()
+    {
+        lock (gate)
+        {
+            if (writer == null || disposed) return Task.FromResult(false);
+            if (queue.Count == 0) return Task.FromResult(true);
+            var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            waiters.Add((lastSeq, done));
+            return done.Task;
+        }
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for everything changed so far to be on disk.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var written = WhenWritten();
+        return written.Wait(timeout) && written.Result;
+    }
+
+    /// <summary>Result of SQLite's full integrity check ("ok" when sound; "memory" without a file).</summary>
+    public string CheckIntegrity() => writer?.CheckIntegrity() ?? "memory";
 
     public void Dispose()
     {
+        PrefsWriter? w;
         lock (gate)
         {
             if (disposed) return;
-            FlushPending();
-            if (pending.Count > 0)
-                Log.Error("Prefs: " + pending.Count + " writes could not be saved: the store stayed locked by another process");
             disposed = true;
-            CloseConnection();
-            Secure.Cipher?.Dispose();
+            w = writer;
         }
-    }
-
-    sealed class Commands : IDisposable
-    {
-        public readonly SqliteCommand Select, Upsert, Delete, DeleteAll, AllKeys;
-
-        public Commands(SqliteConnection connection, string table)
+        w?.Stop(CloseWait);
+        List<TaskCompletionSource<bool>> left;
+        lock (gate)
         {
-            // Table names are our two constants; keys and values are parameters.
-            Select = Make(connection, "SELECT value FROM " + table + " WHERE key = $key", true, false);
-            Upsert = Make(connection, "INSERT INTO " + table + " (key, value) VALUES ($key, $value) " +
-                "ON CONFLICT(key) DO UPDATE SET value = excluded.value", true, true);
-            Delete = Make(connection, "DELETE FROM " + table + " WHERE key = $key", true, false);
-            DeleteAll = Make(connection, "DELETE FROM " + table, false, false);
-            AllKeys = Make(connection, "SELECT key FROM " + table + " ORDER BY key", false, false);
+            if (queue.Count > 0)
+                Log.Error("Prefs: " + queue.Count.ToString(CultureInfo.InvariantCulture) + " changes could not be saved (" +
+                    (w?.Trouble ?? PrefsTrouble.Failing) + ": " + (w?.Reason ?? "no writer") + ")");
+            queue.Clear();
+            left = waiters.Select(x => x.Done).ToList();
+            waiters.Clear();
         }
-
-        static SqliteCommand Make(SqliteConnection connection, string sql, bool key, bool value)
-        {
-            var cmd = connection.CreateCommand();
-            cmd.CommandText = sql;
-            if (key) cmd.Parameters.Add("$key", SqliteType.Text);
-            // No declared type: ints, reals, texts and blobs are each stored as themselves.
-            if (value) cmd.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-            return cmd;
-        }
-
-        public void Key(SqliteCommand cmd, string key) => cmd.Parameters[0].Value = key;
-
-        public void Dispose()
-        {
-            Select.Dispose(); Upsert.Dispose(); Delete.Dispose(); DeleteAll.Dispose(); AllKeys.Dispose();
-        }
+        foreach (var d in left) d.TrySetResult(false);
+        Secure.Cipher?.Dispose();
     }
 }

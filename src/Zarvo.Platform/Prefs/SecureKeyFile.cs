@@ -13,8 +13,6 @@ public static class SecureKeyFile
 {
     public const string FileName = "secure.key";
 
-    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     /// <summary>Reads a key given as base64 text (for a key set by configuration); null if it is not 32 bytes.</summary>
     public static byte[]? Parse(string? base64)
     {
@@ -30,24 +28,34 @@ public static class SecureKeyFile
         }
     }
 
-    public static byte[] LoadOrCreate(string dataDirectory)
+    /// <summary>
+    /// The key in the directory's key file, made there first when there is none and
+    /// <paramref name="create"/> allows. A file that holds no key is moved aside and replaced.
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the key
+    /// cannot be read or made (the path is a directory, say); no temporary file is left behind.
+    /// </summary>
+    public static byte[] LoadOrCreate(string dataDirectory, bool create = true)
     {
         string path = Path.Combine(dataDirectory, FileName);
+        if (create) RemoveStaleTemporaries(dataDirectory);
         for (int attempt = 0; attempt < 3; attempt++)
         {
+            if (Directory.Exists(path)) throw new IOException(path + " is a directory, not a key file");
             if (File.Exists(path))
             {
                 var key = Parse(File.ReadAllText(path));
                 if (key != null)
                 {
-                    Tighten(path);
+                    if (create) Tighten(path);
                     return key;
                 }
+                if (!create) throw new IOException(path + " holds no key");
                 string aside = path + ".bad-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
                 Log.Error("SecurePrefs key file " + path + " is unreadable; moved aside as " + Path.GetFileName(aside) +
                     " and a new key made (earlier secure values will read as absent)");
                 File.Move(path, aside, overwrite: true);
             }
+            if (!create) throw new IOException("there is no key file " + path + " yet");
             if (TryCreate(path, out var created)) return created;
             // Another process made it first: read theirs.
         }
@@ -57,36 +65,62 @@ public static class SecureKeyFile
     static bool TryCreate(string path, [NotNullWhen(true)] out byte[]? key)
     {
         key = PrefsCipher.NewKey();
-        string temp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-        using (var stream = new FileStream(temp, options))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(Convert.ToBase64String(key));
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
+        string temp = path + TempMark + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        bool moved = false;
         try
         {
-            File.Move(temp, path, overwrite: false);
-            Log.Info("SecurePrefs key made at " + path);
-            return true;
+            using (var stream = new FileStream(temp, OwnerOnly.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(Convert.ToBase64String(key));
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            try
+            {
+                File.Move(temp, path, overwrite: false);
+                moved = true;
+                Log.Info("SecurePrefs key made at " + path);
+                return true;
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                key = null;
+                return false;
+            }
         }
-        catch (IOException) when (File.Exists(path))
+        finally
         {
-            File.Delete(temp);
-            key = null;
-            return false;
+            if (!moved) TryDelete(temp);
         }
+    }
+
+    const string TempMark = ".tmp-";
+
+    // Left by a copy killed while making its key (or by older versions that did not clean up).
+    static void RemoveStaleTemporaries(string dataDirectory)
+    {
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(dataDirectory, FileName + TempMark + "*"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > TimeSpan.FromMinutes(1)) TryDelete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static void Tighten(string path)
     {
         if (OperatingSystem.IsWindows()) return;
         var mode = File.GetUnixFileMode(path);
-        if ((mode & ~OwnerOnly) == 0) return;
+        if ((mode & ~OwnerOnly.FileMode) == 0) return;
         Log.Warning("SecurePrefs key file " + path + " was readable by others; now owner only");
-        File.SetUnixFileMode(path, OwnerOnly);
+        try { File.SetUnixFileMode(path, OwnerOnly.FileMode); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("SecurePrefs key file " + path + " not tightened: " + e.Message); }
     }
 }

@@ -22,12 +22,19 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>A null value in <paramref name="environment"/> removes that variable.</summary>
     public GameProcess(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+        : this(null, display, environment, args) { }
+
+    /// <summary>The game started under the file-creation mask <paramref name="umask"/> (such as "000"), headless.</summary>
+    public static GameProcess WithUmask(string umask, params string[] args) => new(umask, null, null, args);
+
+    GameProcess(string? umask, string? display, IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Zarvo.Desktop");
-        var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
-        if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(dir, "Zarvo.Desktop.dll"));
-        foreach (string a in args) psi.ArgumentList.Add(a);
+        var command = File.Exists(apphost) ? new List<string> { apphost } : new List<string> { "dotnet", Path.Combine(dir, "Zarvo.Desktop.dll") };
+        if (umask != null) command.InsertRange(0, new[] { "/bin/sh", "-c", "umask " + umask + " && exec \"$0\" \"$@\"" });
+        var psi = new ProcessStartInfo(command[0]);
+        foreach (string a in command.Skip(1).Concat(args)) psi.ArgumentList.Add(a);
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
@@ -47,6 +54,15 @@ public sealed class GameProcess : IDisposable
     }
 
     public int Id => process.Id;
+
+    /// <summary>Sends a signal (15 TERM, 2 INT) the way a session ending or Ctrl+C does.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0) Assert.Fail("signal " + signal + " not sent");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
 
     /// <summary>Declares an error line the game is meant to print in this run.</summary>
     public void ExpectError(string part) => guard.ExpectError(part);

@@ -39,7 +39,9 @@ public class MissionClaimScriptTests
                    "--fixed-dt", "0.0166667", "--seed", "1", "--input-script", script))
         {
             Assert.True(first.WaitForOutput("Achievement LevelWin claimed", Limit), first.Output);
-            // Dispose kills the process at once: no quit, no save callbacks.
+            // The store commits in the background a moment after the claim; then Dispose kills
+            // the process at once: no quit, no save callbacks.
+            Thread.Sleep(500);
         }
 
         var panel = Objects(At("panel.json"));
@@ -54,14 +56,16 @@ public class MissionClaimScriptTests
         {
             "20 click MainMenu/achievement_btn",
             "70 dump " + At("after.json"),
+            // once the prize the last run never showed has flown in from the middle and been counted
+            "150 dump " + At("counted.json"),
         });
-        using (var next = new GameProcess(display.Display, "--data-dir", dir, "--window", "540x960", "--frames", "80",
+        using (var next = new GameProcess(display.Display, "--data-dir", dir, "--window", "540x960", "--frames", "160",
                    "--fixed-dt", "0.0166667", "--seed", "1", "--input-script", after))
             Assert.True(next.WaitForExit(Limit) == 0, next.Output);
 
         var state = Objects(At("after.json"));
         // 200 to start, the level's 25 and the claimed 20, once.
-        Assert.Equal("245", Text(state, "Canvas/CurrencyBar/coin_shower/count_txt"));
+        Assert.Equal("245", Text(Objects(At("counted.json")), "Canvas/CurrencyBar/coin_shower/count_txt"));
         Assert.Equal("10/1", Text(state, Row + "progesBar_bg/value_txt"));
         Assert.Equal("60", Text(state, Row + "reward/reward_txt"));
         Assert.False(state[Row + "giveReward_btn"].GetProperty("interactable").GetBoolean());

@@ -1,4 +1,5 @@
 using Zarvo.Game.Tests.Support;
+using Zarvo.Engine;
 using Zarvo.Platform;
 
 namespace Zarvo.Game.Tests.Core;
@@ -56,18 +57,19 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_is_logged_not_thrown()
+    public void A_file_that_cannot_be_written_is_said_once_not_thrown()
     {
         Directory.CreateDirectory(dir);
         var blocker = Path.Combine(dir, "blocked");
         File.WriteAllText(blocker, "");
         var file = new AnalyticsFile(Path.Combine(blocker, "sub"), () => When);
         using var log = new LogGuard();
-        log.ExpectError("analytics report not written");
 
         file.Initialize();
         file.DesignEvent("Level:GameOver:1");
+        file.DesignEvent("Level:GameOver:2");
+        file.DesignEvent("Level:GameOver:3");
 
-        Assert.True(log.ContainsPart("analytics report not written"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("analytics report not written", StringComparison.Ordinal));
     }
 }

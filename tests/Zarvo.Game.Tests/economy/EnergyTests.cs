@@ -44,6 +44,40 @@ public class EnergyTests
         if (!energy.full) Assert.Equal(next, energy.timeCash, 3);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_stored_countdown_that_is_no_number_reads_as_absent_with_one_warning_and_the_refill_runs(float stored)
+    {
+        using var game = Away(2, 3, stored);
+        var energy = game.Ui.Energy;
+        Assert.Equal(17f, energy.timeCash, 3);   // a full interval less the 3 s away
+        game.Game.Host.RaiseFocus(false);   // saves
+        game.Game.Host.RaiseFocus(true);    // reads again
+        Assert.Single(game.Game.Log.Lines, l => l.Text.Contains("stored countdown", StringComparison.Ordinal));
+        Assert.True(float.IsFinite(SecurePrefs.GetFloat("TimeCash", float.NaN)));   // not written back
+
+        game.Game.Time.TimeScale = 0;
+        game.StepSeconds(17.1f);
+        Assert.Equal(3, game.Hearts);
+    }
+
+    [Fact]
+    public void Stored_hearts_below_zero_read_as_none_with_a_warning_and_play_comes_back_with_the_refill()
+    {
+        using var game = Away(-3, 0, 20);
+        var energy = game.Ui.Energy;
+        Assert.Equal(0, game.Hearts);
+        Assert.Equal("0", PlainPrefs.GetString("currencyMantissa_Heart"));
+        Assert.Single(game.Game.Log.Lines, l => l.Text.Contains("below zero", StringComparison.Ordinal));
+        Assert.False(energy.Use());
+
+        game.StepSeconds(20.1f);
+        Assert.Equal(1, game.Hearts);
+        Assert.True(energy.Use());
+    }
+
     [Fact]
     public void Full_hearts_show_full_and_spending_one_starts_a_full_interval_that_refills_it()
     {
@@ -134,7 +168,9 @@ public class EnergyTests
         Assert.Equal(5, most);
         Assert.True(game.Ui.Energy.full);
         Assert.False(page.root.NotNull().ActiveSelf);
-        Assert.Equal(0, game.Ui.Energy.HeartsOnTheWay);
+        // owned at once, shown arriving: the counter ends on the owned amount once the icons land
+        game.StepSeconds(4);
+        Assert.Equal(5, game.Ui.HeartCounter.Shown.ToInt());
     }
 
     [Fact]

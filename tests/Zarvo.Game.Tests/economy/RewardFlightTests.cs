@@ -30,7 +30,7 @@ public class RewardFlightTests
 
     [Theory]
     [MemberData(nameof(Splits))]
-    public void A_reward_flies_as_up_to_four_icons_and_is_credited_in_full_as_they_land(double amount, int icons, double share)
+    public void A_reward_is_owned_at_once_and_flies_as_up_to_four_icons_each_moving_the_counter_by_its_share(double amount, int icons, double share)
     {
         using var game = new EconomyGame(coins: 200);
         game.Step();
@@ -40,18 +40,17 @@ public class RewardFlightTests
         game.Game.Time.TimeScale = 0; // flights run on real time, as on a result page
 
         game.Store.AddCurrency(Coins(amount), Start, "Level", "");
+        Assert.Equal(new BigValue(200 + amount), game.Store.CountCurrency(0)); // the player's from the start
         game.StepSeconds(0.3f, Dt);
 
-        var flying = Flying(game);
-        Assert.Equal(icons, flying.Length);
-        Assert.All(flying, i => Assert.Equal(share, i.Reward.count.ToDouble(), 9));
-        Assert.Equal(200, game.Coins); // nothing is owned before it lands
+        Assert.Equal(icons, Flying(game).Length);
+        Assert.Empty(changes); // nothing on the counter before an icon lands
 
         game.StepSeconds(2f, Dt);
         Assert.Empty(Flying(game));
-        Assert.Equal(200 + amount, game.Coins, 9);
-        Assert.Equal(icons, changes.Count);
+        Assert.Equal(new BigValue(200 + amount), game.Store.CountCurrency(0));
         Assert.Equal(Enumerable.Range(1, icons).Select(k => new BigValue(200 + share * k)), changes);
+        Assert.Empty(game.Store.Pending);
     }
 
     [Fact]
@@ -61,20 +60,23 @@ public class RewardFlightTests
         game.Step();
         game.Game.Time.TimeScale = 0;
         var target = CurrencyManager.PositionOf(game.Ui.CoinCounter.Transform).NotNull();
+        int frame = 0;
+        var heard = new List<int>();
+        game.Store.AddEvent(SpecialData.NameCurrency.Coin, _ => heard.Add(frame), game.Ui.CoinCounter.Transform);
 
         game.Store.AddCurrency(Coins(10), Start, "Level", "");
         var launchedAt = new List<int>();
         var landedAt = new List<(float Time, Vector3 Where)>();
         var seen = new HashSet<ItemRewardShower>();
         var last = new Dictionary<ItemRewardShower, Vector3>();
-        for (int frame = 1; frame <= 200; frame++)
+        for (frame = 1; frame <= 200; frame++)
         {
             foreach (var icon in Flying(game))
                 if (seen.Add(icon)) launchedAt.Add(frame);
             foreach (var icon in seen.Where(i => i.GetState())) last[icon] = icon.CurrentPosition;
-            double before = game.Coins;
+            int before = heard.Count;
             game.Step(1, Dt);
-            if (game.Coins > before) landedAt.Add((frame * Dt, last.Where(p => !p.Key.GetState()).Select(p => p.Value).Last()));
+            if (heard.Count > before) landedAt.Add((frame * Dt, last.Where(p => !p.Key.GetState()).Select(p => p.Value).Last()));
         }
 
         // the first icon is out at once, the next ones 5 frames (0.05 s) apart
@@ -84,10 +86,12 @@ public class RewardFlightTests
         Assert.InRange(landedAt[3].Time - landedAt[0].Time, 0.14f, 0.16f);
         Assert.All(landedAt, l => Assert.True(Vector3.Distance(l.Where, target) < 0.5f, "landed at " + l.Where + ", counter at " + target));
         Assert.Equal(10, game.Coins);
+        game.StepSeconds(2.5f, Dt);   // the counter counts up to it
+        Assert.Equal(new BigValue(10), game.Ui.CoinCounter.Shown);
     }
 
     [Fact]
-    public void Switching_the_presenter_off_mid_flight_still_credits_the_whole_reward()
+    public void Switching_the_presenter_off_mid_flight_leaves_the_reward_owned_and_the_counter_ends_on_it()
     {
         using var game = new EconomyGame(coins: 0);
         game.Step();
@@ -95,13 +99,15 @@ public class RewardFlightTests
         game.Step(1, Dt);
 
         game.Ui.Rewards.GameObject.SetActive(false);
-        Assert.Equal(7.5, game.Coins); // the three icons not yet released
-        game.StepSeconds(2f, Dt);
-        Assert.Equal(10, game.Coins); // the one in the air lands on its own
+        Assert.Equal(10, game.Coins);
+        game.StepSeconds(4.5f, Dt);   // the icon in the air lands on its own, the three never released count as landed
+        Assert.Equal(10, game.Coins);
+        Assert.Equal(new BigValue(10), game.Ui.CoinCounter.Shown);
+        Assert.Empty(game.Store.Pending);
     }
 
     [Fact]
-    public void Without_a_presenter_the_reward_is_credited_at_once_and_without_a_counter_it_flies_off_screen()
+    public void Without_a_presenter_the_counter_shows_the_reward_at_once_and_without_a_counter_it_flies_off_screen()
     {
         using var game = new EconomyGame(coins: 0);
         game.Game.ExpectError("Not Found Shower");
@@ -113,14 +119,16 @@ public class RewardFlightTests
         game.Step();
         game.Store.AddCurrency(Coins(4), Start, "Level", "");
         Assert.Contains("Not Found Shower", game.Game.Errors);
-        Assert.Equal(0, game.Coins);
-        game.StepSeconds(2f, Dt);
         Assert.Equal(4, game.Coins);
+        Assert.Equal(4, Flying(game).Length + 3);   // one out at once, the rest follow
+        game.StepSeconds(2f, Dt);
+        Assert.Empty(game.Store.Pending);
 
         game.Ui.Rewards.GameObject.SetActive(false);
         game.Store.AddCurrency(Coins(6), Start, "Level", "");
         Assert.Contains("Not set Shower", game.Game.Errors);
         Assert.Equal(10, game.Coins);
+        Assert.Empty(game.Store.Pending);
     }
 
     [Fact]

@@ -121,6 +121,8 @@ public sealed class MetaGame : IDisposable
     public MetaGame Kill(string copyDirectory)
     {
         if (StoreDirectory == null) throw new InvalidOperationException("a killed run needs a store directory");
+        // The store commits in the background: the kill comes once what was written is on disk.
+        Assert.True(Prefs.Store.Flush(TimeSpan.FromSeconds(30)), "the store did not catch up");
         foreach (var f in Directory.GetFiles(StoreDirectory)) File.Copy(f, Path.Combine(copyDirectory, Path.GetFileName(f)));
         Dispose();
         return new MetaGame(missions, achievements, coins, copyDirectory);

@@ -291,31 +291,42 @@ public class PrefsStoreTests
     }
 
     [Fact]
-    public void Write_blocked_past_the_busy_timeout_is_kept_and_saved_later()
+    public void A_store_locked_by_another_process_never_holds_up_a_write_and_saves_it_in_order_once_free()
     {
         using var dir = new TempDir();
-        using var store = PrefsStore.Open(dir.Path, busyTimeout: TimeSpan.FromMilliseconds(100));
+        // The writer's thread logs into the guard that was open when the store was opened.
         using var log = new LogGuard();
         log.ExpectError("locked by another process");
+        using var store = PrefsStore.Open(dir.Path, busyTimeout: TimeSpan.FromMilliseconds(100));
+        store.Plain.SetInt("coins", 1);
+        store.Plain.SetInt("coins-old", 1);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
         using (var other = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False"))
         {
             other.Open();
             Exec(other, "BEGIN IMMEDIATE");   // holds the write lock
             Exec(other, "INSERT INTO plain (key, value) VALUES ('fromOther', 1)");
-            store.Plain.SetInt("coins", 5);
-            store.Plain.SetInt("coins", 6);
-            store.Plain.DeleteKey("gone");
-            Assert.Equal(6, store.Plain.GetInt("coins"));
-            Assert.Equal(2, store.PendingWrites);
-            Assert.True(log.ContainsPart("locked by another process"));
+            for (int i = 2; i <= 50; i++) store.Plain.SetInt("coins", i);
+            store.WriteTogether(() => { store.Plain.SetString("m", "2.5"); store.Plain.SetString("e", "3"); });
+            store.Plain.DeleteKey("coins-old");
+            // Every call has returned while none of it can be on disk yet: nothing waited for the lock.
+            Assert.Equal(52, store.PendingWrites);
+            Assert.Equal(50, store.Plain.GetInt("coins"));   // served from what the game holds
+            Assert.False(store.Plain.HasKey("coins-old"));
+            Assert.True(SpinWait.SpinUntil(() => store.Trouble == PrefsTrouble.Locked, TimeSpan.FromSeconds(10)));
+            Assert.Equal(52, store.PendingWrites);
             Exec(other, "COMMIT");
         }
-        store.Plain.SetInt("hearts", 2);
-        Assert.Equal(0, store.PendingWrites);
-        using var reopened = PrefsStore.Open(dir.Path);
-        Assert.Equal(6, reopened.Plain.GetInt("coins"));
-        Assert.Equal(2, reopened.Plain.GetInt("hearts"));
-        Assert.Equal(1, reopened.Plain.GetInt("fromOther"));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(20)));
+        Assert.Equal(PrefsTrouble.None, store.Trouble);
+        Assert.Single(log.Lines, l => l.Text.Contains("locked by another process", StringComparison.Ordinal));
+        Assert.True(log.Contains("Prefs: waiting writes saved"));
+        using var raw = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False");
+        raw.Open();
+        Assert.Equal(50L, Exec(raw, "SELECT value FROM plain WHERE key = 'coins'"));   // the last write won: order kept
+        Assert.Equal(("2.5", "3"), (Exec(raw, "SELECT value FROM plain WHERE key = 'm'"), Exec(raw, "SELECT value FROM plain WHERE key = 'e'")));
+        Assert.Null(Exec(raw, "SELECT value FROM plain WHERE key = 'coins-old'"));
+        Assert.Equal(1L, Exec(raw, "SELECT value FROM plain WHERE key = 'fromOther'"));
     }
 
     [Fact]
@@ -369,24 +380,6 @@ public class PrefsStoreTests
         }
         using var reopened = PrefsStore.Open(dir.Path);
         Assert.Equal(("1.5", "3", "ok"), (reopened.Plain.GetString("m"), reopened.Plain.GetString("e"), reopened.Plain.GetString("after")));
-    }
-
-    [Fact]
-    public void Writes_made_together_while_another_process_holds_the_store_are_kept_not_lost()
-    {
-        using var dir = new TempDir();
-        using var store = PrefsStore.Open(dir.Path, busyTimeout: TimeSpan.FromMilliseconds(50));
-        using var other = new SqliteConnection("Data Source=" + dir.File(PrefsStore.FileName) + ";Pooling=False");
-        other.Open();
-        Exec(other, "BEGIN IMMEDIATE");
-        using var log = new LogGuard();
-        log.ExpectError("locked by another process");
-        store.WriteTogether(() => { store.Plain.SetString("m", "2"); store.Plain.SetString("e", "4"); });
-        Assert.Equal("2", store.Plain.GetString("m"));
-        Exec(other, "COMMIT");
-        other.Close();
-        store.Plain.SetString("x", "1");   // the next write flushes what waited
-        Assert.Equal(0, store.PendingWrites);
     }
 
     static object? Exec(SqliteConnection c, string sql, object? value = null)

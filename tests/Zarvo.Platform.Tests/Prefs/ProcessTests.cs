@@ -24,7 +24,7 @@ public class ProcessTests
             {
                 string? line = child.StandardOutput.ReadLine();
                 if (line == null) Assert.Fail("child ended early: " + child.StandardError.ReadToEnd());
-                last = int.Parse(line, CultureInfo.InvariantCulture);
+                last = int.Parse(line, CultureInfo.InvariantCulture);   // on disk up to here
             }
         }
         finally
@@ -41,6 +41,15 @@ public class ProcessTests
         {
             Assert.Equal(i * 7, store.Plain.GetInt("k" + i, -1));
             Assert.Equal("v" + i, store.Secure.GetString("s" + i));
+        }
+        // What was not reported yet: whole groups in the order written, then nothing.
+        bool ended = false;
+        for (int i = last + 1; i < last + 100_000; i++)
+        {
+            bool plain = store.Plain.HasKey("k" + i), secure = store.Secure.HasKey("s" + i);
+            Assert.Equal(plain, secure);
+            if (!plain) ended = true;
+            else Assert.False(ended, "k" + i + " was saved after a write before it was lost");
         }
     }
 

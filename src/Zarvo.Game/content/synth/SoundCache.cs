@@ -50,6 +50,8 @@ internal static class SoundCache
         }
     }
 
+    static bool writeFailed;
+
     /// <summary>Writes beside the final name and renames, so a reader never sees half a file.</summary>
     public static void Write(string path, string key, float[] samples)
     {
@@ -57,9 +59,10 @@ internal static class SoundCache
         string temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
+            // The player's data directory: owner-only whatever the umask.
+            Zarvo.Platform.OwnerOnly.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
             var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-            using (var file = File.Create(temp))
+            using (var file = new FileStream(temp, Zarvo.Platform.OwnerOnly.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
             using (var w = new BinaryWriter(file))
             {
                 w.Write(Magic);
@@ -72,8 +75,10 @@ internal static class SoundCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Without the cache the clip is only made again next time.
-            Log.Warning("Sound cache not written (" + Path.GetFileName(path) + "): " + e.Message);
+            // Without the cache the clip is only made again next time. A full disk fails every
+            // clip alike: said once.
+            if (!writeFailed) Log.Warning("Sound cache not written (" + Path.GetFileName(path) + "): " + e.Message + "; further clips are not cached either");
+            writeFailed = true;
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -11,4 +11,7 @@ public interface IWin
 
     /// <summary>Shows the page with a reward record that belongs to this showing; <paramref name="mainMenu"/> gets whether the video bonus was taken.</summary>
     void Show(ICurrencyNeeded? reward, Action<bool> mainMenu);
+
+    /// <summary>As above; <paramref name="bonusPaid"/> hears the extra amount the moment the video bonus is paid.</summary>
+    void Show(ICurrencyNeeded? reward, Action<bool> mainMenu, Action<ICurrencyNeeded>? bonusPaid) => Show(reward, mainMenu);
 }

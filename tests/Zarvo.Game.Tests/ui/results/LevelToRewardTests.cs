@@ -63,11 +63,15 @@ public class LevelToRewardTests
         Assert.Equal((reward * 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
             game.Find<TextLabel>("Win/reward/count_Txt").Text);
 
+        // Owned since the win, the bonus since the video paid; the counter still shows the old amount.
+        Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
+        Assert.Equal(new BigValue(coinsBefore).FormatCashInt(BigValue.DisplayFormat), counter.Text);
+
         Assert.True(game.Click("Win/mainMenu_btn"));
         game.StepSeconds(0.8f);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
-        // The amount is credited as the icons land, then the counter counts up to it.
-        Assert.Equal(coinsBefore, coins.nowCount.ToDouble());
+        // The icons only show it: the counter counts up as they land.
+        Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
         game.StepSeconds(6.5f + 2.5f);
         Assert.Equal(coinsBefore + 2 * reward, coins.nowCount.ToDouble());
         Assert.Equal(new BigValue(coinsBefore + 2 * reward).FormatCashInt(BigValue.DisplayFormat), counter.Text);

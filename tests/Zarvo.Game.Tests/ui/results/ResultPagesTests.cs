@@ -1,4 +1,5 @@
 using Zarvo.Core;
+using Zarvo.Economy;
 using Zarvo.Engine;
 using Zarvo.Game.Tests.Support;
 using Zarvo.Platform;
@@ -37,12 +38,17 @@ public class ResultPagesTests
         Assert.Equal(x2Reward && watch, win.X2);
         // The offer's place says what the video did, and only once it did.
         Assert.Equal(watch, s.Game.Find("Win/bonus_txt") != null);
-        Assert.Equal(0, s.OwnedCoins);
+        // Owned since the win, the bonus since the video paid; the counter waits for the flight.
+        Assert.Equal(granted, s.OwnedCoins);
+        Assert.Equal(0, s.Economy.CoinCounter.Shown.ToDouble());
 
         s.Leave("Win");
         Assert.False(win.root.NotNull().ActiveSelf);
         Assert.Equal(GameManager.State.MainMenu, GameManager.state);
         Assert.Equal(granted, s.OwnedCoins);
+        s.Game.StepSeconds(2.5f);
+        Assert.Equal(granted, s.Economy.CoinCounter.Shown.ToDouble());
+        Assert.Empty(CurrencyManager.Instance.NotNull().Pending);
         Assert.Equal(100, configured.count.ToDouble());
 
         // Nothing more is paid for that ending, whatever is pressed afterwards.
